@@ -1,0 +1,32 @@
+namespace Slipstone.Engine;
+
+public abstract class Component : EngineObject
+{
+    private GameObject? owner;
+
+    public GameObject gameObject => owner ?? throw new InvalidOperationException("component is not attached");
+
+    public Transform transform => gameObject.transform;
+
+    public string tag
+    {
+        get => gameObject.tag;
+        set => gameObject.tag = value;
+    }
+
+    public bool CompareTag(string value) => gameObject.CompareTag(value);
+
+    internal virtual void Attach(GameObject go)
+    {
+        owner = go;
+        name = go.name;
+    }
+
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();
+    public T AddComponent<T>() where T : Component, new() => gameObject.AddComponent<T>();
+
+    /// <summary>Called when the component is destroyed or its object is; engine-side clean-up.</summary>
+    internal virtual void OnRemoved() { }
+}

@@ -1,0 +1,35 @@
+namespace Slipstone.Engine;
+
+/// <summary>
+/// An object template: authored content that builds a fresh object with its components and fields.
+/// Awake runs once the whole object has been built, as it would after copying a saved template.
+/// </summary>
+public sealed class Prefab
+{
+    private readonly Action<GameObject> build;
+
+    public Prefab(string name, Action<GameObject> build)
+    {
+        this.name = name;
+        this.build = build;
+    }
+
+    public string name { get; }
+
+    public GameObject Instantiate(Transform? parent = null)
+    {
+        var world = World.Current;
+        world.BeginBuild();
+        try
+        {
+            var go = new GameObject(name);
+            if (parent != null) go.transform.SetParent(parent, false);
+            build(go);
+            return go;
+        }
+        finally
+        {
+            world.EndBuild();
+        }
+    }
+}

@@ -1,0 +1,40 @@
+namespace Slipstone.Engine;
+
+/// <summary>Frame timing of the current world, as game code reads it.</summary>
+public static class Time
+{
+    private static WorldClock Clock => World.Current.Clock;
+
+    public static float deltaTime => Clock.deltaTime;
+    public static float unscaledDeltaTime => Clock.unscaledDeltaTime;
+    public static float time => Clock.time;
+    public static float unscaledTime => Clock.unscaledTime;
+    public static float fixedDeltaTime
+    {
+        get => Clock.fixedDeltaTime;
+        set => Clock.fixedDeltaTime = value;
+    }
+    public static float fixedTime => Clock.fixedTime;
+    public static int frameCount => Clock.frameCount;
+    public static float timeScale
+    {
+        get => Clock.timeScale;
+        set => Clock.timeScale = Math.Max(0f, value);
+    }
+}
+
+public sealed class WorldClock
+{
+    public float deltaTime;
+    public float unscaledDeltaTime;
+    public float time;
+    public float unscaledTime;
+    public float fixedDeltaTime = 0.02f;
+    public float fixedTime;
+    public int frameCount;
+    public float timeScale = 1f;
+    internal float fixedAccumulator;
+
+    /// <summary>Frames per second the game asked for; the host honours it, −1 means "as fast as the display allows".</summary>
+    public int targetFrameRate = -1;
+}

@@ -1,0 +1,331 @@
+namespace Slipstone.Engine;
+
+/// <summary>
+/// One run of the game: its objects, clock and queues. <see cref="Tick"/> is one frame, always in the same order:
+/// input is latched, fixed steps run, Start then Update, coroutines resume, due calls run, tweens advance,
+/// effects are simulated, and objects destroyed this frame are removed.
+/// </summary>
+public sealed class World
+{
+    private static World? current;
+
+    /// <summary>Raised when a world is created, so that code holding static singletons can forget the old ones.</summary>
+    public static event Action<World>? Created;
+
+    public static World Current => current ?? throw new InvalidOperationException("no world has been created");
+
+    public static bool HasCurrent => current != null;
+
+    private readonly List<GameObject> objects = new();
+    private readonly List<Behaviour> behaviours = new();
+    private readonly List<Component> pendingAwake = new();
+    private readonly List<EngineObject> destroyQueue = new();
+    private readonly List<(EngineObject target, float due)> delayedDestroys = new();
+    private readonly Dictionary<string, Action> sceneBuilders = new();
+    private readonly List<IWorldSystem> systems = new();
+    private readonly List<IFrameStepped> stepped = new();
+    private int buildDepth;
+    private string? pendingScene;
+
+    public World(IWallClock? wallClock = null, int randomSeed = 12345)
+    {
+        current = this;
+        WallClock = wallClock ?? new SystemWallClock();
+        Coroutines = new CoroutineRunner(this);
+        Invokes = new InvokeScheduler(this);
+        Tweens = new TweenManager();
+        Rand.Seed(randomSeed);
+        Created?.Invoke(this);
+    }
+
+    public WorldClock Clock { get; } = new();
+    public InputFeed Input { get; } = new();
+    public IWallClock WallClock { get; set; }
+    public MainThreadQueue MainThread { get; } = new();
+    public string activeSceneName { get; private set; } = "";
+    internal InputFrame CurrentInput { get; private set; } = InputFrame.Empty;
+    internal CoroutineRunner Coroutines { get; }
+    internal InvokeScheduler Invokes { get; }
+    internal TweenManager Tweens { get; }
+    internal UiInput Ui { get; } = new();
+
+    public IReadOnlyList<GameObject> Objects => objects;
+
+    public IEnumerable<GameObject> RootObjects => objects.Where(o => o.transform.parent == null);
+
+    public int PendingCoroutines => Coroutines.Count;
+    public int PendingInvokes => Invokes.Count;
+    public int RunningTweens => Tweens.Count;
+
+    /// <summary>Makes this world the one that static game code talks to.</summary>
+    public void MakeCurrent() => current = this;
+
+    /// <summary>Engine-side simulations (particles, trails, audio voices) that run after the tweens each frame.</summary>
+    public void AddSystem(IWorldSystem system) => systems.Add(system);
+
+    public T? GetSystem<T>() where T : class, IWorldSystem => systems.OfType<T>().FirstOrDefault();
+
+    public void RegisterScene(string name, Action build) => sceneBuilders[name] = build;
+
+    public bool HasScene(string name) => sceneBuilders.ContainsKey(name);
+
+    /// <summary>Loads the scene at the end of the current frame: every object not kept across loads is destroyed first.</summary>
+    public void LoadScene(string name)
+    {
+        if (!sceneBuilders.ContainsKey(name)) throw new ArgumentException($"no scene named '{name}' is registered");
+        pendingScene = name;
+    }
+
+    /// <summary>Builds a scene now, outside a frame; used to boot the first scene.</summary>
+    public void LoadSceneImmediately(string name)
+    {
+        LoadScene(name);
+        SwitchScene();
+    }
+
+    public void Tick(float dt)
+    {
+        current = this;
+        dt = Math.Max(0f, dt);
+        Clock.frameCount++;
+        Clock.unscaledDeltaTime = dt;
+        Clock.deltaTime = dt * Clock.timeScale;
+        Clock.unscaledTime += dt;
+        Clock.time += Clock.deltaTime;
+
+        CurrentInput = Input.Latch();
+        MainThread.Drain();
+        Ui.Process(this, CurrentInput);
+        RunFixedSteps();
+        RunStartsAndUpdates();
+        Coroutines.ResumeAll();
+        Invokes.RunDue();
+        Tweens.Advance(Clock.deltaTime, Clock.unscaledDeltaTime);
+        foreach (var f in stepped.ToArray()) if (!((Component)f).pendingDestroy) Safe(() => f.FrameStep(this));
+        foreach (var s in systems) s.Step(this);
+        QueueDueDelayedDestroys();
+        FlushDestroyed();
+        if (pendingScene != null) SwitchScene();
+    }
+
+    /// <summary>The window was minimised or lost focus (true), or came back (false).</summary>
+    public void SetApplicationPaused(bool paused)
+    {
+        current = this;
+        foreach (var b in behaviours.ToArray())
+            if (b.awoken && !b.destroyed) Safe(() => b.OnApplicationPause(paused));
+    }
+
+    public void NotifyQuit()
+    {
+        current = this;
+        foreach (var b in behaviours.ToArray())
+            if (b.awoken && !b.destroyed) Safe(b.OnApplicationQuit);
+    }
+
+    private void RunFixedSteps()
+    {
+        Clock.fixedAccumulator += Clock.deltaTime;
+        float step = Clock.fixedDeltaTime;
+        if (step <= 0f) return;
+        // A long stall must not turn into hundreds of catch-up steps in one frame.
+        int maxSteps = 20;
+        while (Clock.fixedAccumulator >= step - 1e-6f && maxSteps-- > 0)
+        {
+            Clock.fixedAccumulator -= step;
+            Clock.fixedTime += step;
+            foreach (var b in behaviours.ToArray())
+                if (b.started && b.isActiveAndEnabled) Safe(b.FixedUpdate);
+        }
+        if (maxSteps <= 0) Clock.fixedAccumulator = 0f;
+    }
+
+    private void RunStartsAndUpdates()
+    {
+        var snapshot = behaviours.ToArray();
+        foreach (var b in snapshot)
+        {
+            if (b.started || !b.awoken || !b.isActiveAndEnabled) continue;
+            b.started = true;
+            Safe(b.Start);
+        }
+        foreach (var b in snapshot)
+            if (b.started && b.isActiveAndEnabled) Safe(b.Update);
+    }
+
+    internal void RegisterObject(GameObject go) => objects.Add(go);
+
+    internal void RegisterComponent(Component c)
+    {
+        if (c is Behaviour b) behaviours.Add(b);
+        if (c is IFrameStepped f) stepped.Add(f);
+        if (buildDepth > 0) pendingAwake.Add(c);
+        else Wake(c);
+    }
+
+    internal void BeginBuild() => buildDepth++;
+
+    internal void EndBuild()
+    {
+        if (--buildDepth > 0) return;
+        var wake = pendingAwake.ToArray();
+        pendingAwake.Clear();
+        foreach (var c in wake) Wake(c);
+    }
+
+    private void Wake(Component c)
+    {
+        if (c.destroyed || c.pendingDestroy) return;
+        if (c is IFrameStepped f) Safe(f.OnAttachedToWorld);
+        if (c is not Behaviour b || b.awoken || !b.gameObject.activeInHierarchy) return;
+        b.awoken = true;
+        Safe(b.Awake);
+        if (b.enabled && !b.destroyed && b.gameObject.activeInHierarchy && !b.enableNotified)
+        {
+            b.enableNotified = true;
+            Safe(b.OnEnable);
+        }
+    }
+
+    internal void OnActiveChanged(GameObject go, bool nowActive)
+    {
+        if (!nowActive) Coroutines.StopAllUnder(go);
+        Walk(go);
+
+        void Walk(GameObject node)
+        {
+            foreach (var c in node.Components.ToArray())
+            {
+                if (c is not Behaviour b || b.destroyed) continue;
+                if (nowActive)
+                {
+                    if (!b.awoken && buildDepth == 0) Wake(b);
+                    else if (b.awoken && b.enabled && !b.enableNotified) { b.enableNotified = true; Safe(b.OnEnable); }
+                }
+                else if (b.awoken && b.enableNotified)
+                {
+                    b.enableNotified = false;
+                    Safe(b.OnDisable);
+                }
+            }
+            foreach (var child in node.transform.children.ToArray())
+                if (child.gameObject.activeSelf) Walk(child.gameObject);
+        }
+    }
+
+    internal void NotifyEnabled(Behaviour b, bool value)
+    {
+        if (value && !b.enableNotified) { b.enableNotified = true; Safe(b.OnEnable); }
+        else if (!value && b.enableNotified) { b.enableNotified = false; Safe(b.OnDisable); }
+    }
+
+    internal void ScheduleDestroy(EngineObject target, float delay)
+    {
+        if (delay > 0f)
+        {
+            delayedDestroys.Add((target, Clock.time + delay));
+            return;
+        }
+        if (target.pendingDestroy) return;
+        target.pendingDestroy = true;
+        if (target is GameObject go) MarkSubtree(go);
+        destroyQueue.Add(target);
+
+        void MarkSubtree(GameObject node)
+        {
+            node.pendingDestroy = true;
+            Tweens.DropLinkedTo(node);
+            foreach (var child in node.transform.children) MarkSubtree(child.gameObject);
+        }
+    }
+
+    private void QueueDueDelayedDestroys()
+    {
+        if (delayedDestroys.Count == 0) return;
+        float now = Clock.time;
+        var due = delayedDestroys.Where(d => d.due <= now).ToList();
+        delayedDestroys.RemoveAll(d => d.due <= now);
+        foreach (var d in due) if (!d.target.destroyed) ScheduleDestroy(d.target, 0f);
+    }
+
+    private void FlushDestroyed()
+    {
+        while (destroyQueue.Count > 0)
+        {
+            var batch = destroyQueue.ToArray();
+            destroyQueue.Clear();
+            foreach (var target in batch)
+            {
+                if (target.destroyed) continue;
+                if (target is GameObject go) DestroyObject(go, detach: true);
+                else if (target is Component c) DestroyComponent(c, removeFromObject: true);
+            }
+        }
+        behaviours.RemoveAll(b => b.destroyed);
+        stepped.RemoveAll(f => ((Component)f).destroyed);
+        objects.RemoveAll(o => o.destroyed);
+    }
+
+    private void DestroyObject(GameObject go, bool detach)
+    {
+        foreach (var child in go.transform.children.ToArray()) DestroyObject(child.gameObject, detach: false);
+        foreach (var c in go.Components.ToArray()) DestroyComponent(c, removeFromObject: false);
+        if (detach) go.transform.DetachFromParent();
+        go.destroyed = true;
+        Tweens.DropLinkedTo(go);
+    }
+
+    private void DestroyComponent(Component c, bool removeFromObject)
+    {
+        if (c.destroyed) return;
+        if (c is Behaviour b && b.awoken)
+        {
+            if (b.enableNotified) { b.enableNotified = false; Safe(b.OnDisable); }
+            Safe(b.OnDestroy);
+        }
+        c.OnRemoved();
+        c.destroyed = true;
+        if (removeFromObject && c is not Transform) c.gameObject.RemoveComponent(c);
+    }
+
+    private void SwitchScene()
+    {
+        var name = pendingScene!;
+        pendingScene = null;
+        foreach (var root in RootObjects.ToArray())
+            if (!root.keepOnLoad) DestroyObject(root, detach: true);
+        behaviours.RemoveAll(b => b.destroyed);
+        stepped.RemoveAll(f => ((Component)f).destroyed);
+        objects.RemoveAll(o => o.destroyed);
+        activeSceneName = name;
+        BeginBuild();
+        try { sceneBuilders[name](); }
+        finally { EndBuild(); }
+    }
+
+    internal T? FindObjectOfType<T>() where T : Component
+    {
+        foreach (var o in objects)
+        {
+            if (o.destroyed || o.pendingDestroy || !o.activeInHierarchy) continue;
+            var c = o.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    internal GameObject? FindByName(string name) =>
+        objects.FirstOrDefault(o => !o.destroyed && !o.pendingDestroy && o.name == name && o.activeInHierarchy);
+
+    private static void Safe(Action action)
+    {
+        try { action(); }
+        catch (Exception e) { Debug.LogException(e); }
+    }
+}
+
+/// <summary>An engine simulation stepped once per frame after the tweens.</summary>
+public interface IWorldSystem
+{
+    void Step(World world);
+}

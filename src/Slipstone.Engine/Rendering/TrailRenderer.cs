@@ -1,0 +1,40 @@
+using System.Numerics;
+
+namespace Slipstone.Engine;
+
+/// <summary>
+/// A ribbon behind a moving object: the positions of the last <see cref="time"/> seconds, drawn from
+/// <see cref="startWidth"/> at the object to <see cref="endWidth"/> at the tail, coloured by <see cref="colorGradient"/>
+/// (0 at the object, 1 at the tail).
+/// </summary>
+public sealed class TrailRenderer : Component, IFrameStepped
+{
+    private readonly List<(Vector2 point, float born)> points = new();
+
+    public float time = 0.3f;
+    public float startWidth = 0.3f;
+    public float endWidth = 0f;
+    public float minVertexDistance = 0.05f;
+    public bool emitting = true;
+    public int sortingOrder;
+    public Gradient colorGradient = new();
+
+    public IReadOnlyList<(Vector2 point, float born)> Points => points;
+
+    public void Clear() => points.Clear();
+
+    void IFrameStepped.FrameStep(World world) => Sample(world.Clock.time);
+
+    void IFrameStepped.OnAttachedToWorld() { }
+
+    internal void Sample(float now)
+    {
+        points.RemoveAll(p => now - p.born > time);
+        if (!emitting || !gameObject.activeInHierarchy) return;
+        var here = new Vector2(transform.position.X, transform.position.Y);
+        if (points.Count == 0 || Vector2.Distance(points[^1].point, here) >= minVertexDistance)
+            points.Add((here, now));
+        else
+            points[^1] = (points[^1].point, now);
+    }
+}
