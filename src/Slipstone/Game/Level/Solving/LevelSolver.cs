@@ -1,0 +1,188 @@
+using System.Diagnostics;
+
+namespace Slipstone.Game.Level.Solving;
+
+/// <summary>
+/// Finds a shortest solution (fewest taps) by A* over settled boards. Boosters are not used. A cell that
+/// holds both a tile and a hub is never tapped, as it is unclear which of the two a finger would hit.
+/// </summary>
+public sealed class LevelSolver
+{
+    private readonly BoardLayout layout;
+    private readonly bool[] swept;
+    private readonly bool[] carriedTileCanBeCut;
+    private readonly int killsPerTurn;
+
+    public LevelSolver(BoardLayout layout)
+    {
+        this.layout = layout;
+        swept = new bool[layout.CellCount];
+        foreach (var saw in layout.CarriedSaws)
+            foreach (var cell in saw.CellAt)
+                swept[cell] = true;
+
+        var sawCanStand = new bool[layout.CellCount];
+        for (var cell = 0; cell < layout.CellCount; cell++)
+            sawCanStand[cell] = swept[cell] || layout.Initial.SawCode(cell) == BoardLayout.FreeSawCode;
+
+        carriedTileCanBeCut = layout.CarriedTiles.Select(tile => tile.CellAt.Any(cell => cell >= 0 && sawCanStand[cell])).ToArray();
+        for (var r = 0; r < layout.Rotators.Count; r++)
+        {
+            var kills = layout.Rotators[r].Pieces.Count(piece => !piece.IsTile || carriedTileCanBeCut[piece.Index]);
+            killsPerTurn = Math.Max(killsPerTurn, kills);
+        }
+    }
+
+    public BoardLayout Layout => layout;
+
+    /// <summary>
+    /// Taps needed at least. A tile tap moves only its own tile, so a tile that no saw can ever reach
+    /// where it stands costs a tap of its own; a turn removes at most one tile per carried piece.
+    /// </summary>
+    public int LowerBound(BoardState state)
+    {
+        var own = 0;
+        var shared = 0;
+        for (var cell = 0; cell < layout.CellCount; cell++)
+        {
+            var code = state.TileCode(cell);
+            if (code == 0)
+                continue;
+            var cuttable = code >= BoardLayout.FirstCarriedTileCode
+                ? carriedTileCanBeCut[code - BoardLayout.FirstCarriedTileCode]
+                : swept[cell];
+            if (cuttable)
+                shared++;
+            else
+                own++;
+        }
+        return own + (shared + killsPerTurn - 1) / Math.Max(1, killsPerTurn);
+    }
+
+    /// <summary>
+    /// Whether some free tile can never leave: its line meets a hub before the edge, with no saw and no
+    /// cell a carried saw can reach on the way, so it can only slide up to the hub and stay.
+    /// </summary>
+    public bool IsDead(BoardState state)
+    {
+        for (var cell = 0; cell < layout.CellCount; cell++)
+        {
+            var code = state.TileCode(cell);
+            if (code == 0 || code >= BoardLayout.FirstCarriedTileCode || swept[cell])
+                continue;
+            var direction = code - 1;
+            var edge = layout.EdgeDistance(cell, direction);
+            for (var k = 1; k <= edge; k++)
+            {
+                var next = layout.Step(cell, direction, k);
+                if (state.HasSaw(next) || swept[next])
+                    break;
+                if (layout.RotatorAt(next) >= 0)
+                    return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The taps that change the board, with their outcomes.</summary>
+    public IEnumerable<(int Cell, TapOutcome Outcome)> UsefulTaps(BoardState state)
+    {
+        for (var cell = 0; cell < layout.CellCount; cell++)
+        {
+            var hasTile = state.HasTile(cell);
+            var isHub = layout.RotatorAt(cell) >= 0;
+            if (hasTile == isHub)
+                continue;
+            var outcome = hasTile ? BoardRules.TapTile(layout, state, cell) : BoardRules.TapRotator(layout, state, layout.RotatorAt(cell));
+            if (outcome.Kind is TapKind.Blocked or TapKind.CannotTurn || outcome.State.Equals(state))
+                continue;
+            yield return (cell, outcome);
+        }
+    }
+
+    public SolveResult Solve(SolverLimits? limits = null) => Solve(layout.Initial, limits);
+
+    public SolveResult Solve(BoardState start, SolverLimits? limits = null)
+    {
+        limits ??= SolverLimits.Default;
+        var clock = Stopwatch.StartNew();
+        var keys = new List<PackedState>();
+        var parent = new List<int>();
+        var tapCell = new List<int>();
+        var cost = new List<int>();
+        var index = new Dictionary<PackedState, int>();
+        var open = new PriorityQueue<(int Node, int Cost), long>();
+        long expanded = 0;
+
+        int Add(PackedState key, int from, int cell, int g)
+        {
+            keys.Add(key);
+            parent.Add(from);
+            tapCell.Add(cell);
+            cost.Add(g);
+            index[key] = keys.Count - 1;
+            return keys.Count - 1;
+        }
+
+        // Among equal estimates the deeper board goes first, which walks straight down long plateaus.
+        long Priority(int g, int h) => ((long)(g + h) << 20) - g;
+
+        if (!IsDead(start))
+        {
+            var first = Add(PackedState.Pack(start), -1, -1, 0);
+            open.Enqueue((first, 0), Priority(0, LowerBound(start)));
+        }
+
+        while (open.TryDequeue(out var entry, out _))
+        {
+            var (node, g) = entry;
+            if (g != cost[node])
+                continue;
+            var state = keys[node].Unpack(layout.CellCount);
+            if (state.TileCount == 0)
+                return Result(SolveStatus.Solved, Path(node, parent, tapCell), keys.Count, expanded, clock.Elapsed,
+                    $"solved in {g} taps");
+
+            expanded++;
+            if ((expanded & 255) == 0 && clock.Elapsed > limits.TimeLimit)
+                return Result(SolveStatus.GaveUp, Array.Empty<int>(), keys.Count, expanded, clock.Elapsed,
+                    $"not solved within {limits.TimeLimit.TotalSeconds:0.##} s");
+            if (keys.Count > limits.MaxStates)
+                return Result(SolveStatus.GaveUp, Array.Empty<int>(), keys.Count, expanded, clock.Elapsed,
+                    $"not solved within {limits.MaxStates} boards");
+
+            foreach (var (cell, outcome) in UsefulTaps(state))
+            {
+                var key = PackedState.Pack(outcome.State);
+                if (index.TryGetValue(key, out var known))
+                {
+                    if (cost[known] <= g + 1)
+                        continue;
+                    cost[known] = g + 1;
+                    parent[known] = node;
+                    tapCell[known] = cell;
+                    open.Enqueue((known, g + 1), Priority(g + 1, LowerBound(outcome.State)));
+                    continue;
+                }
+                if (IsDead(outcome.State))
+                    continue;
+                var child = Add(key, node, cell, g + 1);
+                open.Enqueue((child, g + 1), Priority(g + 1, LowerBound(outcome.State)));
+            }
+        }
+        return Result(SolveStatus.Unsolvable, Array.Empty<int>(), keys.Count, expanded, clock.Elapsed,
+            $"no solution: all {keys.Count} reachable boards searched");
+    }
+
+    private static SolveResult Result(SolveStatus status, IReadOnlyList<int> taps, long seen, long expanded, TimeSpan elapsed, string message) =>
+        new(status, taps, seen, expanded, elapsed, message);
+
+    private static int[] Path(int node, List<int> parent, List<int> tapCell)
+    {
+        var taps = new List<int>();
+        for (var at = node; parent[at] >= 0; at = parent[at])
+            taps.Add(tapCell[at]);
+        taps.Reverse();
+        return taps.ToArray();
+    }
+}

@@ -1,0 +1,72 @@
+namespace Slipstone.Game.Level.Solving;
+
+/// <summary>
+/// A board state squeezed for the solver's visited set: a bit per cell saying which slots are filled,
+/// then the codes of the filled slots, then the orientations. Boards are mostly empty, so this is a
+/// fraction of the full state.
+/// </summary>
+internal readonly struct PackedState : IEquatable<PackedState>
+{
+    private readonly byte[] bytes;
+    private readonly int hash;
+
+    private PackedState(byte[] bytes)
+    {
+        this.bytes = bytes;
+        var combiner = new HashCode();
+        combiner.AddBytes(bytes);
+        hash = combiner.ToHashCode();
+    }
+
+    public static PackedState Pack(BoardState state)
+    {
+        var source = state.Bytes;
+        var layers = 2 * state.CellCount;
+        var maskBytes = (layers + 7) / 8;
+        var filled = 0;
+        for (var i = 0; i < layers; i++)
+            if (source[i] != 0)
+                filled++;
+        var bytes = new byte[maskBytes + filled + state.RotatorCount];
+        var next = maskBytes;
+        for (var i = 0; i < layers; i++)
+        {
+            if (source[i] == 0)
+                continue;
+            bytes[i >> 3] |= (byte)(1 << (i & 7));
+            bytes[next++] = source[i];
+        }
+        source[layers..].CopyTo(bytes.AsSpan(next));
+        return new PackedState(bytes);
+    }
+
+    public BoardState Unpack(int cellCount)
+    {
+        var layers = 2 * cellCount;
+        var maskBytes = (layers + 7) / 8;
+        var rotators = bytes.Length - maskBytes - FilledCount(maskBytes);
+        var data = new byte[layers + rotators];
+        var next = maskBytes;
+        for (var i = 0; i < layers; i++)
+            if ((bytes[i >> 3] & (1 << (i & 7))) != 0)
+                data[i] = bytes[next++];
+        bytes.AsSpan(next).CopyTo(data.AsSpan(layers));
+        return new BoardState(cellCount, data);
+    }
+
+    public int Size => bytes.Length;
+
+    private int FilledCount(int maskBytes)
+    {
+        var count = 0;
+        for (var i = 0; i < maskBytes; i++)
+            count += System.Numerics.BitOperations.PopCount(bytes[i]);
+        return count;
+    }
+
+    public bool Equals(PackedState other) => hash == other.hash && bytes.AsSpan().SequenceEqual(other.bytes);
+
+    public override bool Equals(object? obj) => obj is PackedState other && Equals(other);
+
+    public override int GetHashCode() => hash;
+}
