@@ -26,18 +26,18 @@ public abstract class Behaviour : Component
 
     public bool isActiveAndEnabled => isEnabled && !destroyed && gameObject.activeInHierarchy;
 
-    protected internal virtual void Awake() { }
-    protected internal virtual void OnEnable() { }
-    protected internal virtual void Start() { }
-    protected internal virtual void Update() { }
-    protected internal virtual void FixedUpdate() { }
-    protected internal virtual void OnDisable() { }
-    protected internal virtual void OnDestroy() { }
+    public virtual void Awake() { }
+    public virtual void OnEnable() { }
+    public virtual void Start() { }
+    public virtual void Update() { }
+    public virtual void FixedUpdate() { }
+    public virtual void OnDisable() { }
+    public virtual void OnDestroy() { }
 
     /// <summary>The host's window lost focus or was minimised (true), or came back (false).</summary>
-    protected internal virtual void OnApplicationPause(bool paused) { }
+    public virtual void OnApplicationPause(bool paused) { }
 
-    protected internal virtual void OnApplicationQuit() { }
+    public virtual void OnApplicationQuit() { }
 
     public Coroutine StartCoroutine(IEnumerator routine) => World.Current.Coroutines.Start(this, routine);
 

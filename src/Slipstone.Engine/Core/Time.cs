@@ -34,7 +34,4 @@ public sealed class WorldClock
     public int frameCount;
     public float timeScale = 1f;
     internal float fixedAccumulator;
-
-    /// <summary>Frames per second the game asked for; the host honours it, −1 means "as fast as the display allows".</summary>
-    public int targetFrameRate = -1;
 }

@@ -35,6 +35,7 @@ public sealed class World
         Invokes = new InvokeScheduler(this);
         Tweens = new TweenManager();
         Rand.Seed(randomSeed);
+        WebRequest.Dispatcher = MainThread;
         Created?.Invoke(this);
     }
 

@@ -1,0 +1,37 @@
+using Slipstone.Engine;
+
+namespace Slipstone.Content;
+
+/// <summary>
+/// The main scene, "Game": the board, the screens and the in-scene services. Each area of the game adds its
+/// objects in its own part of this class, in the order below, sharing what the later areas need through the context.
+/// </summary>
+public static partial class GameScene
+{
+    public const string Name = "Game";
+
+    public static void Build()
+    {
+        var ctx = new GameSceneContext { canvas = Canvas.Create("Canvas") };
+        BuildBoard(ctx);
+        BuildScreens(ctx);
+        BuildEconomy(ctx);
+        BuildServices(ctx);
+        Wire(ctx);
+    }
+
+    static partial void BuildBoard(GameSceneContext ctx);
+    static partial void BuildScreens(GameSceneContext ctx);
+    static partial void BuildEconomy(GameSceneContext ctx);
+    static partial void BuildServices(GameSceneContext ctx);
+
+    /// <summary>Last step: references between areas, once every object exists.</summary>
+    static partial void Wire(GameSceneContext ctx);
+}
+
+/// <summary>References that one area of the scene hands to the next while the scene is built.</summary>
+public sealed partial class GameSceneContext
+{
+    /// <summary>The one UI canvas every screen of the scene sits on.</summary>
+    public Canvas canvas = null!;
+}

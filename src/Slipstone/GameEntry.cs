@@ -1,0 +1,19 @@
+using Slipstone.Content;
+using Slipstone.Engine;
+
+namespace Slipstone;
+
+/// <summary>How a host starts the game in a world: register the scenes and build the boot scene.</summary>
+public static class GameEntry
+{
+    /// <summary>Development switches (level importer key, coin shortcut, test-level mode) are off unless the host asks.</summary>
+    public static bool DevelopmentMode { get; private set; }
+
+    public static void Boot(World world, bool developmentMode = false)
+    {
+        DevelopmentMode = developmentMode;
+        world.RegisterScene(BootScene.Name, BootScene.Build);
+        world.RegisterScene(GameScene.Name, GameScene.Build);
+        world.LoadSceneImmediately(BootScene.Name);
+    }
+}

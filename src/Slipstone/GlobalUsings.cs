@@ -1,0 +1,10 @@
+global using System.Numerics;
+global using Slipstone.Engine;
+global using Slipstone.Game.Board;
+global using Slipstone.Game.Flow;
+global using Slipstone.Game.Level;
+global using Slipstone.Game.Player;
+global using Slipstone.Platform;
+global using Slipstone.Services;
+global using Slipstone.UI;
+global using Color = Slipstone.Engine.Color;

@@ -1,0 +1,10 @@
+namespace Slipstone.Services;
+
+// TODO(#6): skeleton so that the screens compile against the ads manager; its owner fills it in.
+public sealed class AdsManager : Behaviour
+{
+    public static AdsManager instance = null!;
+
+    public void ShowInterstitialAd() { }
+    public void ShowRewardedAd(int a) { }
+}

@@ -1,0 +1,9 @@
+namespace Slipstone.Services;
+
+// TODO(#6): skeleton so that the screens compile against the ad break; its owner fills it in.
+public sealed class adBreak : Behaviour
+{
+    public static adBreak instance = null!;
+    public static bool AdBool = true;
+    public float currentTime;
+}

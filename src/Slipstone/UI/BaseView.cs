@@ -1,0 +1,49 @@
+namespace Slipstone.UI;
+
+/// <summary>
+/// A full screen or popup that is never deactivated: it shows and hides only through its canvas group,
+/// with a short linear fade. Callers fill it with <see cref="InitView"/> before showing it.
+/// </summary>
+public abstract class BaseView : Behaviour
+{
+    private const float FadeSeconds = 0.1f;
+
+    public CanvasGroup canvasGroup = null!;
+    public bool isShow;
+
+    public abstract override void Start();
+    public abstract override void Update();
+
+    public abstract void InitView();
+
+    public virtual void ShowView()
+    {
+        canvasGroup.alpha = 0f;
+        DOTween.To(() => canvasGroup.alpha, a => canvasGroup.alpha = a, 1f, FadeSeconds)
+            .SetEase(Ease.Linear)
+            .SetLink(gameObject)
+            .OnComplete(() =>
+            {
+                canvasGroup.alpha = 1f;
+                canvasGroup.interactable = true;
+                canvasGroup.blocksRaycasts = true;
+                isShow = true;
+            });
+    }
+
+    public virtual void ShowView(string? content) => ShowView();
+
+    public virtual void HideView()
+    {
+        DOTween.To(() => canvasGroup.alpha, a => canvasGroup.alpha = a, 0f, FadeSeconds)
+            .SetEase(Ease.Linear)
+            .SetLink(gameObject)
+            .OnComplete(() =>
+            {
+                canvasGroup.alpha = 0f;
+                canvasGroup.interactable = false;
+                canvasGroup.blocksRaycasts = false;
+                isShow = false;
+            });
+    }
+}

@@ -1,0 +1,10 @@
+namespace Slipstone.UI;
+
+// TODO(#5): skeleton so that other areas compile against this screen; its owner fills it in.
+public sealed class SkinView : BaseView
+{
+
+    public override void Start() { }
+    public override void Update() { }
+    public override void InitView() { }
+}
