@@ -4,6 +4,8 @@ public abstract class Component : EngineObject
 {
     private GameObject? owner;
 
+    internal override World? HomeWorld => owner?.world;
+
     public GameObject gameObject => owner ?? throw new InvalidOperationException("component is not attached");
 
     public Transform transform => gameObject.transform;

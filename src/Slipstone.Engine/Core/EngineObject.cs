@@ -15,18 +15,23 @@ public abstract class EngineObject
     /// <summary>True until the object has been destroyed (at the end of the frame of the destroy call).</summary>
     public bool IsAlive => !destroyed;
 
+    /// <summary>The world the object lives in; objects of an earlier world count as gone once a new one is current.</summary>
+    internal abstract World? HomeWorld { get; }
+
+    private bool Gone => destroyed || (HomeWorld is { } w && World.HasCurrent && !ReferenceEquals(w, World.Current));
+
     public static bool operator ==(EngineObject? a, EngineObject? b)
     {
-        bool aNull = a is null || a.destroyed, bNull = b is null || b.destroyed;
+        bool aNull = a is null || a.Gone, bNull = b is null || b.Gone;
         if (aNull || bNull) return aNull && bNull;
         return ReferenceEquals(a, b);
     }
 
     public static bool operator !=(EngineObject? a, EngineObject? b) => !(a == b);
 
-    public static implicit operator bool(EngineObject? o) => o is not null && !o.destroyed;
+    public static implicit operator bool(EngineObject? o) => o is not null && !o.Gone;
 
-    public override bool Equals(object? obj) => obj is EngineObject o ? this == o : obj is null && destroyed;
+    public override bool Equals(object? obj) => obj is EngineObject o ? this == o : obj is null && Gone;
 
     public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
 

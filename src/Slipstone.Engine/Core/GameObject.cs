@@ -19,6 +19,8 @@ public sealed class GameObject : EngineObject
 
     public Transform transform { get; private set; }
 
+    internal override World? HomeWorld => world;
+
     public string tag { get; set; } = "Untagged";
 
     public bool CompareTag(string value) => tag == value;

@@ -1,0 +1,33 @@
+using System.Numerics;
+using Slipstone.Engine;
+
+namespace Slipstone.Tests.Harness;
+
+/// <summary>
+/// Boots the real game (boot scene, then the main scene) on the headless host. Tests tap, click and tick,
+/// then read the board, the stored preferences, the log and what the fakes recorded.
+/// </summary>
+public sealed class GameHarness : IDisposable
+{
+    public GameHarness(DateTime? localNow = null, IPrefsStore? prefs = null, Action<GameHarness>? beforeBoot = null)
+    {
+        Host = new HeadlessHost(localNow, prefs);
+        beforeBoot?.Invoke(this);
+        GameEntry.Boot(Host.World);
+    }
+
+    public HeadlessHost Host { get; }
+    public World World => Host.World;
+    public IPrefsStore Prefs => Host.Prefs;
+    public CaptureLogSink Log => Host.Log;
+
+    public void Frame() => Host.Frame();
+    public void Tick(float seconds) => Host.Tick(seconds);
+    public void TickUntil(Func<bool> condition, float timeoutSeconds = 10f, string? what = null) => Host.TickUntil(condition, timeoutSeconds, what);
+    public void Click(Button button) => Host.Click(button);
+    public void TapWorld(Vector3 world) => Host.TapWorld(world);
+    public void TapScreen(Vector2 screen) => Host.TapScreen(screen);
+    public void Press(KeyCode key) => Host.Press(key);
+
+    public void Dispose() => Host.Dispose();
+}
