@@ -1,0 +1,160 @@
+using System.Collections;
+using System.Globalization;
+
+namespace Slipstone.Engine;
+
+/// <summary>
+/// String settings by key (keys compare without regard to case), from four layers where a later one wins:
+/// <list type="number">
+/// <item>built-in defaults given by the caller;</item>
+/// <item>a settings file of <c>key = value</c> lines: blank lines and lines starting with <c>#</c> are skipped,
+/// white space around key and value is trimmed, and everything after the first <c>=</c> is the value
+/// (so a value may itself hold <c>=</c> or <c>#</c>);</item>
+/// <item>environment variables named by the prefix and the key in capitals with <c>.</c> and <c>-</c> as <c>_</c>
+/// (prefix <c>GAME</c>, key <c>backend.host</c>: <c>GAME_BACKEND_HOST</c>);</item>
+/// <item><c>--set key=value</c> pairs on the command line.</item>
+/// </list>
+/// Values of keys that look secret never reach the log: <see cref="Describe"/> masks them, and problems
+/// are reported by key and line number only.
+/// </summary>
+public sealed class Settings
+{
+    private static readonly string[] secretWords = ["token", "key", "secret", "password"];
+    private static Settings current = new(new Dictionary<string, (string, SettingSource)>());
+
+    private readonly Dictionary<string, (string Value, SettingSource Source)> values;
+
+    private Settings(Dictionary<string, (string, SettingSource)> values) =>
+        this.values = new(values, StringComparer.OrdinalIgnoreCase);
+
+    /// <summary>The settings the host loaded at start; empty until it does.</summary>
+    public static Settings Current
+    {
+        get => Volatile.Read(ref current);
+        set => Volatile.Write(ref current, value ?? throw new ArgumentNullException(nameof(value)));
+    }
+
+    public IEnumerable<string> Keys => values.Keys;
+
+    public static Settings FromValues(IReadOnlyDictionary<string, string> values) =>
+        new(values.ToDictionary(kv => kv.Key, kv => (kv.Value, SettingSource.Default), StringComparer.OrdinalIgnoreCase));
+
+    /// <param name="environment">The variables to read; the process environment when null.</param>
+    public static Settings Load(IReadOnlyDictionary<string, string>? defaults, string? settingsFile, string environmentPrefix,
+        IReadOnlyList<string>? commandLine, IDictionary? environment = null)
+    {
+        var layered = new Dictionary<string, (string, SettingSource)>(StringComparer.OrdinalIgnoreCase);
+        foreach (var (key, value) in defaults ?? new Dictionary<string, string>()) layered[key] = (value, SettingSource.Default);
+        if (settingsFile != null) ReadFile(settingsFile, layered);
+        ReadEnvironment(environmentPrefix, environment ?? Environment.GetEnvironmentVariables(), layered);
+        ReadCommandLine(commandLine ?? [], layered);
+        return new Settings(layered);
+    }
+
+    public static bool IsSecretKey(string key) =>
+        secretWords.Any(word => key.Contains(word, StringComparison.OrdinalIgnoreCase));
+
+    public static string EnvironmentName(string prefix, string key)
+    {
+        string name = key.ToUpperInvariant().Replace('.', '_').Replace('-', '_');
+        return prefix.Length == 0 ? name : $"{prefix.TrimEnd('_').ToUpperInvariant()}_{name}";
+    }
+
+    public bool Has(string key) => values.ContainsKey(key);
+
+    public SettingSource? SourceOf(string key) => values.TryGetValue(key, out var v) ? v.Source : null;
+
+    public string? GetString(string key) => values.TryGetValue(key, out var v) ? v.Value : null;
+
+    public string GetString(string key, string defaultValue) => GetString(key) ?? defaultValue;
+
+    public int GetInt(string key, int defaultValue) =>
+        Parse(key, defaultValue, "a whole number", s => int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : null);
+
+    public float GetFloat(string key, float defaultValue) =>
+        Parse(key, defaultValue, "a number", s => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) ? v : null);
+
+    public bool GetBool(string key, bool defaultValue) =>
+        Parse(key, defaultValue, "true or false", s => s.ToLowerInvariant() switch
+        {
+            "true" or "1" or "yes" or "on" => true,
+            "false" or "0" or "no" or "off" => false,
+            _ => (bool?)null,
+        });
+
+    /// <summary>A line fit for the log: the value, or for a secret-looking key only that it is set and how long it is.</summary>
+    public string Describe(string key)
+    {
+        if (!values.TryGetValue(key, out var v)) return $"{key} is not set";
+        string shown = IsSecretKey(key) ? $"(hidden, {v.Value.Length} characters)" : v.Value;
+        return $"{key} = {shown} (from {v.Source})";
+    }
+
+    private T Parse<T>(string key, T defaultValue, string expected, Func<string, T?> parse) where T : struct
+    {
+        string? text = GetString(key)?.Trim();
+        if (string.IsNullOrEmpty(text)) return defaultValue;
+        if (parse(text) is { } value) return value;
+        Debug.LogWarning($"Setting {key} should be {expected}; using {defaultValue}.");
+        return defaultValue;
+    }
+
+    private static void ReadFile(string path, Dictionary<string, (string, SettingSource)> into)
+    {
+        string[] lines;
+        try
+        {
+            if (!File.Exists(path)) return;
+            lines = File.ReadAllLines(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"Could not read the settings file {path}: {e.Message}");
+            return;
+        }
+        for (int i = 0; i < lines.Length; i++)
+        {
+            string line = lines[i].Trim();
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            int eq = line.IndexOf('=');
+            string key = eq < 0 ? "" : line[..eq].Trim();
+            if (key.Length == 0)
+            {
+                Debug.LogWarning($"Settings file {path}, line {i + 1}: expected \"key = value\"; line skipped.");
+                continue;
+            }
+            into[key] = (line[(eq + 1)..].Trim(), SettingSource.File);
+        }
+    }
+
+    private static void ReadEnvironment(string prefix, IDictionary environment, Dictionary<string, (string, SettingSource)> into)
+    {
+        string start = EnvironmentName(prefix, "");
+        if (start.Length == 0) return;
+        var known = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (string key in into.Keys) known.TryAdd(EnvironmentName(prefix, key), key);
+        foreach (DictionaryEntry entry in environment)
+        {
+            if (entry.Key is not string name || entry.Value is not string value) continue;
+            if (!name.StartsWith(start, StringComparison.Ordinal) || name.Length == start.Length) continue;
+            string key = known.GetValueOrDefault(name) ?? name[start.Length..].ToLowerInvariant().Replace('_', '.');
+            into[key] = (value, SettingSource.Environment);
+        }
+    }
+
+    private static void ReadCommandLine(IReadOnlyList<string> args, Dictionary<string, (string, SettingSource)> into)
+    {
+        for (int i = 0; i < args.Count; i++)
+        {
+            if (args[i] != "--set") continue;
+            string? pair = i + 1 < args.Count ? args[++i] : null;
+            int eq = pair?.IndexOf('=') ?? -1;
+            if (pair == null || eq <= 0)
+            {
+                Debug.LogWarning("--set expects key=value; option ignored.");
+                continue;
+            }
+            into[pair[..eq].Trim()] = (pair[(eq + 1)..], SettingSource.CommandLine);
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Slipstone.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

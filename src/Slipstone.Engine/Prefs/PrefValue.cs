@@ -1,0 +1,11 @@
+namespace Slipstone.Engine;
+
+/// <summary>One stored preference with the type it was written as.</summary>
+public readonly record struct PrefValue(PrefKind Kind, int Int, float Float, string? Text)
+{
+    public static PrefValue Of(int value) => new(PrefKind.Int, value, 0f, null);
+
+    public static PrefValue Of(float value) => new(PrefKind.Float, 0, value, null);
+
+    public static PrefValue Of(string value) => new(PrefKind.String, 0, 0f, value);
+}

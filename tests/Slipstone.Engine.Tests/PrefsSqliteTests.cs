@@ -1,0 +1,201 @@
+using System.Diagnostics;
+using Microsoft.Data.Sqlite;
+
+namespace Slipstone.Engine.Tests;
+
+[Collection(EngineStaticsCollection.Name)]
+public sealed class PrefsSqliteTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("slipstone-sqlite-").FullName;
+    private readonly IReadOnlyList<ILogSink> previousSinks = Debug.Sinks;
+    private readonly CaptureLogSink log = new();
+    private readonly string path;
+
+    public PrefsSqliteTests()
+    {
+        path = Path.Combine(folder, "save", "prefs.db");
+        Debug.ClearSinks();
+        Debug.AddSink(log);
+    }
+
+    public void Dispose()
+    {
+        Debug.ClearSinks();
+        foreach (var sink in previousSinks) Debug.AddSink(sink);
+        SqliteConnection.ClearAllPools();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
+    public void Every_set_is_on_disk_when_it_returns_with_its_type_and_exact_value()
+    {
+        var store = new SqlitePrefsStore(path);
+        store.SetInt("max", int.MaxValue);
+        store.SetInt("min", int.MinValue);
+        store.SetFloat("third", 1f / 3f);
+        store.SetFloat("nan", float.NaN);
+        store.SetFloat("inf", float.NegativeInfinity);
+        store.SetString("text", "Günlük ödül 🎁 'quoted' \"double\"");
+        store.SetString("empty", "");
+        store.SetInt("deleted", 1);
+        store.DeleteKey("deleted");
+
+        // A second store opened while the first is still live reads only what was committed.
+        using var reopened = new SqlitePrefsStore(path);
+        Assert.Equal(int.MaxValue, reopened.GetInt("max", 0));
+        Assert.Equal(int.MinValue, reopened.GetInt("min", 0));
+        Assert.Equal(1f / 3f, reopened.GetFloat("third", 0f));
+        Assert.True(float.IsNaN(reopened.GetFloat("nan", 0f)));
+        Assert.Equal(float.NegativeInfinity, reopened.GetFloat("inf", 0f));
+        Assert.Equal("Günlük ödül 🎁 'quoted' \"double\"", reopened.GetString("text", "x"));
+        Assert.True(reopened.HasKey("empty"));
+        Assert.False(reopened.HasKey("deleted"));
+        Assert.Equal(0, reopened.GetInt("text", 0));
+        store.Dispose();
+        Assert.Equal("wal", Pragma("journal_mode"));
+        Assert.Empty(log.Lines);
+    }
+
+    public static TheoryData<string, Action<string>> Damages => new()
+    {
+        { "not a database", p => File.WriteAllBytes(p, Enumerable.Range(0, 8192).Select(i => (byte)(i * 7)).ToArray()) },
+        { "corrupt pages", CorruptPages },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void A_damaged_file_is_moved_aside_with_its_companions_and_a_fresh_store_starts(string damage, Action<string> spoil)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        spoil(path);
+        const string oldLog = "log of the damaged file";
+        File.WriteAllText(path + "-wal", oldLog);
+        File.WriteAllText(path + "-shm", "");
+
+        using var store = new SqlitePrefsStore(path);
+
+        Assert.True(store.IsPersistent, damage);
+        string aside = Assert.IsType<string>(store.DamagedCopyPath);
+        Assert.Matches(@"prefs\.db\.damaged-\d{8}T\d{6}Z$", aside);
+        Assert.True(File.Exists(aside) && File.Exists(aside + "-shm"));
+        Assert.Equal(oldLog, File.ReadAllText(aside + "-wal"));
+        Assert.False(File.Exists(path + "-wal") && File.ReadAllText(path + "-wal") == oldLog, "the old log must not sit beside the fresh file");
+        var warning = Assert.Single(log.Messages(LogLevel.Warning));
+        Assert.Contains(path, warning);
+        Assert.Contains(aside, warning);
+
+        store.SetInt("Coin", 100);
+        using var reopened = new SqlitePrefsStore(path);
+        Assert.Equal(100, reopened.GetInt("Coin", 0));
+        Assert.Null(reopened.DamagedCopyPath);
+    }
+
+    [Fact]
+    public void A_path_that_cannot_hold_a_database_leaves_a_working_store_in_memory_and_an_error()
+    {
+        string blocker = Path.Combine(folder, "save");
+        File.WriteAllText(blocker, "a file where the folder should be");
+
+        using var store = new SqlitePrefsStore(path);
+        store.SetInt("Coin", 5);
+
+        Assert.False(store.IsPersistent);
+        Assert.Equal(5, store.GetInt("Coin", 0));
+        Assert.Contains(path, Assert.Single(log.Messages(LogLevel.Error)));
+    }
+
+    [Fact]
+    public void A_set_while_another_connection_holds_the_write_lock_fails_within_about_a_second_and_is_logged()
+    {
+        using var store = new SqlitePrefsStore(path);
+        using var other = new SqliteConnection($"Data Source={path};Pooling=False");
+        other.Open();
+        using (var begin = other.CreateCommand())
+        {
+            begin.CommandText = "BEGIN IMMEDIATE";
+            begin.ExecuteNonQuery();
+        }
+
+        var clock = Stopwatch.StartNew();
+        store.SetInt("Coin", 7);
+        clock.Stop();
+
+        Assert.InRange(clock.Elapsed.TotalSeconds, 0.5, 4);
+        Assert.Equal(7, store.GetInt("Coin", 0));
+        string error = Assert.Single(log.Messages(LogLevel.Error));
+        Assert.Contains("\"Coin\"", error);
+        Assert.Contains("locked", error);
+    }
+
+    [Fact]
+    public async Task Two_stores_writing_the_same_file_at_once_keep_it_sound_and_lose_no_set()
+    {
+        const int perWriter = 150;
+        var writers = Enumerable.Range(0, 2).Select(w => Task.Run(() =>
+        {
+            using var store = new SqlitePrefsStore(path);
+            for (int i = 0; i < perWriter; i++)
+            {
+                store.SetInt($"w{w}-{i}", i);
+                store.SetString("shared", $"w{w}-{i}");
+            }
+        })).ToArray();
+        await Task.WhenAll(writers);
+
+        Assert.Empty(log.Messages(LogLevel.Error));
+        Assert.Equal("ok", Pragma("quick_check"));
+        using var reopened = new SqlitePrefsStore(path);
+        for (int w = 0; w < 2; w++)
+            for (int i = 0; i < perWriter; i++)
+                Assert.Equal(i, reopened.GetInt($"w{w}-{i}", -1));
+        Assert.Matches(@"^w[01]-149$", reopened.GetString("shared", ""));
+    }
+
+    [Fact]
+    public void The_facade_reads_defaults_and_writes_through_the_store_it_is_given()
+    {
+        var previous = PlayerPrefs.Store;
+        try
+        {
+            using var store = new SqlitePrefsStore(path);
+            PlayerPrefs.Store = store;
+            Assert.Equal((0, 0f, ""), (PlayerPrefs.GetInt("absent"), PlayerPrefs.GetFloat("absent"), PlayerPrefs.GetString("absent")));
+            PlayerPrefs.SetInt("LevelIndex", 3);
+            PlayerPrefs.Save();
+        }
+        finally
+        {
+            PlayerPrefs.Store = previous;
+        }
+
+        using var reopened = new SqlitePrefsStore(path);
+        Assert.Equal(3, reopened.GetInt("LevelIndex", 0));
+    }
+
+    /// <summary>A real database whose inner pages are overwritten, as a torn write or a bad disk leaves it.</summary>
+    private static void CorruptPages(string file)
+    {
+        using (var store = new SqlitePrefsStore(file))
+        {
+            for (int i = 0; i < 400; i++) store.SetString($"key{i}", new string('x', 100));
+            store.Save();
+        }
+        SqliteConnection.ClearAllPools();
+        File.Delete(file + "-wal");
+        File.Delete(file + "-shm");
+        using var stream = new FileStream(file, FileMode.Open, FileAccess.ReadWrite);
+        var noise = new byte[stream.Length - 4096];
+        new Random(7).NextBytes(noise);
+        stream.Position = 4096;
+        stream.Write(noise);
+    }
+
+    private string Pragma(string name)
+    {
+        using var connection = new SqliteConnection($"Data Source={path};Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = $"PRAGMA {name}";
+        return Convert.ToString(command.ExecuteScalar())!;
+    }
+}
