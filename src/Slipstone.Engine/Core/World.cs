@@ -24,6 +24,7 @@ public sealed class World
     private readonly Dictionary<string, Action> sceneBuilders = new();
     private readonly List<IWorldSystem> systems = new();
     private readonly List<IFrameStepped> stepped = new();
+    private readonly List<Behaviour> snapshot = new();
     private int buildDepth;
     private string? pendingScene;
 
@@ -135,15 +136,20 @@ public sealed class World
         {
             Clock.fixedAccumulator -= step;
             Clock.fixedTime += step;
-            foreach (var b in behaviours.ToArray())
-                if (b.started && b.isActiveAndEnabled) Safe(b.FixedUpdate);
+            TakeSnapshot();
+            foreach (var b in snapshot)
+            {
+                if (!b.started || !b.isActiveAndEnabled) continue;
+                try { b.FixedUpdate(); }
+                catch (Exception e) { Debug.LogException(e); }
+            }
         }
         if (maxSteps <= 0) Clock.fixedAccumulator = 0f;
     }
 
     private void RunStartsAndUpdates()
     {
-        var snapshot = behaviours.ToArray();
+        TakeSnapshot();
         foreach (var b in snapshot)
         {
             if (b.started || !b.awoken || !b.isActiveAndEnabled) continue;
@@ -151,7 +157,18 @@ public sealed class World
             Safe(b.Start);
         }
         foreach (var b in snapshot)
-            if (b.started && b.isActiveAndEnabled) Safe(b.Update);
+        {
+            if (!b.started || !b.isActiveAndEnabled) continue;
+            try { b.Update(); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
+    }
+
+    /// <summary>Components added while the behaviours run wait for the next frame; the buffer is reused to spare the collector.</summary>
+    private void TakeSnapshot()
+    {
+        snapshot.Clear();
+        snapshot.AddRange(behaviours);
     }
 
     internal void RegisterObject(GameObject go) => objects.Add(go);

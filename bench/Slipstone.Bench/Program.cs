@@ -1,0 +1,3 @@
+using BenchmarkDotNet.Running;
+
+BenchmarkSwitcher.FromAssembly(typeof(Slipstone.Bench.WorldTickBench).Assembly).Run(args);
