@@ -11,6 +11,14 @@ public sealed class JsonUtilityTests
     }
 
     [Fact]
+    public void A_base_class_comes_before_its_subclass_and_fields_before_properties()
+    {
+        var level = new LevelRecord { id = 7, name = "n", Title = "t" };
+
+        Assert.Equal("{\"id\":7,\"Source\":\"\",\"name\":\"n\",\"cells\":[],\"Title\":\"t\"}", JsonUtility.ToJson(level));
+    }
+
+    [Fact]
     public void Inherited_fields_and_text_outside_ascii_survive_a_round_trip()
     {
         var level = new LevelRecord { id = 7, name = "Bölüm \"1\" <ç>", cells = [new() { x = 1, y = 2 }] };
@@ -62,11 +70,13 @@ public sealed class JsonUtilityTests
 
     public class Record
     {
+        public string? Source { get; set; }
         public int id;
     }
 
     public sealed class LevelRecord : Record
     {
+        public string Title { get; set; } = "";
         public string name = "";
         public List<Cell> cells = [];
     }

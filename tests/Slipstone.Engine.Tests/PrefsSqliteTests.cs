@@ -51,8 +51,8 @@ public sealed class PrefsSqliteTests : IDisposable
         Assert.True(reopened.HasKey("empty"));
         Assert.False(reopened.HasKey("deleted"));
         Assert.Equal(0, reopened.GetInt("text", 0));
+        Assert.Equal(("wal", "2"), (store.ConnectionPragma("journal_mode"), store.ConnectionPragma("synchronous")));
         store.Dispose();
-        Assert.Equal("wal", Pragma("journal_mode"));
         Assert.Empty(log.Lines);
     }
 

@@ -16,7 +16,8 @@ public static class SystemInfo
     private static string? modelOverride;
     private static string? osOverride;
     private static string? nameOverride;
-    private static (string Identifier, string DataPath, string Value)? computedId;
+    // One reference, so a reader on another thread never sees half of an update.
+    private static Tuple<string, string, string>? computedId;
 
     /// <summary>A SHA-256 hex digest of the machine id and <see cref="Application.identifier"/>, never the raw machine id.</summary>
     [AllowNull]
@@ -51,10 +52,11 @@ public static class SystemInfo
     {
         string app = Application.identifier;
         string dataPath = Application.persistentDataPath;
-        if (computedId is { } cached && cached.Identifier == app && cached.DataPath == dataPath) return cached.Value;
+        var cached = Volatile.Read(ref computedId);
+        if (cached != null && cached.Item1 == app && cached.Item2 == dataPath) return cached.Item3;
         string? machineId = DeviceIdentity.FindMachineId(DeviceIdentity.SystemIdFiles, dataPath);
         string value = machineId == null ? unsupportedIdentifier : DeviceIdentity.Compute(machineId, app);
-        computedId = (app, dataPath, value);
+        Volatile.Write(ref computedId, Tuple.Create(app, dataPath, value));
         return value;
     }
 

@@ -1,12 +1,16 @@
+using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Slipstone.Engine;
 
 /// <summary>
-/// Object-to-JSON for game records: public fields (and properties) in declaration order, compact unless
-/// asked otherwise. A null string is written as "" and read back as "", as game records expect of their
-/// serializer: a field is never absent from the text and never null after reading.
+/// Object-to-JSON for game records: public fields and properties, compact unless asked otherwise. Members
+/// come in declaration order, a base class's before its subclass's, and within one class fields before
+/// properties, so the text of a record with public fields lists them exactly as written. A null string
+/// is written as "" and read back as "", as game records expect of their serializer: a field is never
+/// absent from the text and never null after reading.
 /// </summary>
 public static class JsonUtility
 {
@@ -43,7 +47,24 @@ public static class JsonUtility
             Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
         };
         options.Converters.Add(new EmptyForNullStringConverter());
-        options.MakeReadOnly(populateMissingResolver: true);
+        options.TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { InDeclarationOrder } };
+        options.MakeReadOnly();
         return options;
+    }
+
+    // The serializer's own order puts a subclass's members first and properties before fields.
+    private static void InDeclarationOrder(JsonTypeInfo info)
+    {
+        if (info.Kind != JsonTypeInfoKind.Object) return;
+        var ranked = info.Properties.OrderBy(p => Rank(p.AttributeProvider as MemberInfo)).ToList();
+        for (int i = 0; i < ranked.Count; i++) ranked[i].Order = i;
+    }
+
+    private static (int Depth, int Kind, int Token) Rank(MemberInfo? member)
+    {
+        if (member == null) return (int.MaxValue, 0, 0);
+        int depth = 0;
+        for (var t = member.DeclaringType?.BaseType; t != null; t = t.BaseType) depth++;
+        return (depth, member is FieldInfo ? 0 : 1, member.MetadataToken);
     }
 }

@@ -79,6 +79,12 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
         lock (gate) Close();
     }
 
+    /// <summary>A setting of the store's own connection, which is invisible from any other connection.</summary>
+    internal string? ConnectionPragma(string name)
+    {
+        lock (gate) return connection == null ? null : Scalar($"PRAGMA {name}");
+    }
+
     private void Set(string key, PrefValue value, object stored)
     {
         ArgumentNullException.ThrowIfNull(key);
