@@ -124,7 +124,7 @@ public sealed class PrefsSqliteTests : IDisposable
         Assert.Equal(7, store.GetInt("Coin", 0));
         string error = Assert.Single(log.Messages(LogLevel.Error));
         Assert.Contains("\"Coin\"", error);
-        Assert.Contains("locked", error);
+        Assert.Contains("another process may be holding the file", error);
     }
 
     [Fact]

@@ -13,6 +13,8 @@ namespace Slipstone.Engine;
 /// </summary>
 public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
 {
+    private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
     private const int BusyTimeoutSeconds = 1;
@@ -110,7 +112,8 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
         }
         catch (SqliteException e)
         {
-            Debug.LogError($"Could not {what} in {Path}: {e.Message} (another process may be holding the file)");
+            string hint = e.SqliteErrorCode is SqliteBusy or SqliteLocked ? " (another process may be holding the file)" : "";
+            Debug.LogError($"Could not {what} in {Path}: {e.Message}{hint}");
         }
     }
 
