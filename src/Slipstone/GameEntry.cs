@@ -12,6 +12,8 @@ public static class GameEntry
     public static void Boot(World world, bool developmentMode = false)
     {
         DevelopmentMode = developmentMode;
+        Application.productName = "Slipstone";
+        Application.identifier = "com.slipstone.game";
         world.RegisterScene(BootScene.Name, BootScene.Build);
         world.RegisterScene(GameScene.Name, GameScene.Build);
         world.LoadSceneImmediately(BootScene.Name);

@@ -20,8 +20,13 @@ public sealed class HeadlessHost : IDisposable
         AudioSource.Backend = Audio;
         WebRequest.Transport = Web;
         Application.Services = Platform;
+        // Files the game keeps beside its save (device id, analytics journals) go to a folder of this run only.
+        DataFolder = Directory.CreateTempSubdirectory("slipstone-headless-").FullName;
+        Application.persistentDataPath = DataFolder;
         Debug.AddSink(Log);
     }
+
+    public string DataFolder { get; }
 
     public World World { get; }
     public ManualWallClock Clock { get; }
@@ -104,5 +109,11 @@ public sealed class HeadlessHost : IDisposable
         return new Vector2(s.X, s.Y);
     }
 
-    public void Dispose() => Debug.RemoveSink(Log);
+    public void Dispose()
+    {
+        Debug.RemoveSink(Log);
+        try { Directory.Delete(DataFolder, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
 }
