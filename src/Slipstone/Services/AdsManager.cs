@@ -4,7 +4,10 @@ namespace Slipstone.Services;
 public sealed class AdsManager : Behaviour
 {
     public static AdsManager instance = null!;
+    public static bool showReady;
 
     public void ShowInterstitialAd() { }
     public void ShowRewardedAd(int a) { }
+    // TODO(#6): refresh showReady from the ad network.
+    public void rewardReadyControl() { }
 }

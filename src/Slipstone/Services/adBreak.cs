@@ -6,4 +6,6 @@ public sealed class adBreak : Behaviour
     public static adBreak instance = null!;
     public static bool AdBool = true;
     public float currentTime;
+    // TODO(#6): the two-second "no advertisement yet" toast.
+    public void Toast_open() { }
 }

@@ -1,10 +1,36 @@
 namespace Slipstone.UI;
 
-// TODO(#5): skeleton so that other areas compile against this screen; its owner fills it in.
+/// <summary>The not-enough-coins popup: it leads to the shop, and closing the shop afterwards returns to where the player was.</summary>
 public sealed class MoreCoinView : BaseView
 {
+    private GAME_STATE lastState;
 
     public override void Start() { }
+
     public override void Update() { }
+
     public override void InitView() { }
+
+    public override void ShowView()
+    {
+        EconomySound.Click();
+        base.ShowView();
+        var game = GameManager.instance;
+        lastState = game.currentGameState;
+        game.currentGameState = GAME_STATE.POP_UP;
+    }
+
+    public override void HideView()
+    {
+        EconomySound.Click();
+        base.HideView();
+        GameManager.instance.currentGameState = lastState;
+    }
+
+    public void ShowStore()
+    {
+        EconomySound.Click();
+        HideView();
+        GameManager.instance.uiManager.shopView.ShowView();
+    }
 }

@@ -1,13 +1,68 @@
 namespace Slipstone.UI;
 
-// TODO(#5): skeleton so that other areas compile against this screen; its owner fills it in.
+/// <summary>
+/// The shop: free coins for a rewarded advertisement while the free-ads counter allows one, otherwise the time
+/// until the next one. Board taps are paused while it is up.
+/// </summary>
 public sealed class ShopView : BaseView
 {
-    public static ShopView instance = null!;
-    public void FreeCoin() { }
-    public void EarnFreeCoin() { }
+    /// <summary>Coins granted for one rewarded advertisement watched in the shop.</summary>
+    public const int FreeCoins = 100;
 
-    public override void Start() { }
+    /// <summary>The reward code under which the ads manager hands the shop's reward back.</summary>
+    public const int RewardCode = 1;
+
+    public static ShopView instance = null!;
+
+    public Text freeAdsTimerTxt = null!;
+    public GameObject getBtn = null!;
+    public GameObject timerTxt = null!;
+    private GAME_STATE lastState;
+
+    public override void Start()
+    {
+        if (instance != null)
+        {
+            Destroy(this);
+            return;
+        }
+        instance = this;
+    }
+
     public override void Update() { }
+
     public override void InitView() { }
+
+    public override void ShowView()
+    {
+        base.ShowView();
+        var game = GameManager.instance;
+        lastState = game.currentGameState;
+        game.currentGameState = GAME_STATE.POP_UP;
+    }
+
+    public override void HideView()
+    {
+        EconomySound.Click();
+        base.HideView();
+        GameManager.instance.currentGameState = lastState;
+    }
+
+    public void UpdateFreeAdsTxt()
+    {
+        bool noneLeft = GameManager.instance.freeAdsTimer.freeAdsNumber <= 0;
+        getBtn.SetActive(!noneLeft);
+        timerTxt.SetActive(noneLeft);
+    }
+
+    public void UpdateFreeAdsTimerTxt() => freeAdsTimerTxt.text = GameManager.instance.freeAdsTimer.RemainingTimeString;
+
+    public void FreeCoin() => AdsManager.instance.ShowRewardedAd(RewardCode);
+
+    public void EarnFreeCoin()
+    {
+        GameManager.instance.freeAdsTimer.ConsumeLife();
+        GameManager.instance.AddCoin(FreeCoins);
+        HideView();
+    }
 }
