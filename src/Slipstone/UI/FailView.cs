@@ -1,16 +1,94 @@
 namespace Slipstone.UI;
 
-// TODO(#4): skeleton so that other areas compile against this screen; its owner fills it in.
+/// <summary>The out-of-moves popup: ten more moves for coins, five for a rewarded advertisement, or a fresh start.</summary>
 public sealed class FailView : BaseView
 {
-    public static FailView instance = null!;
-    public void Lose() { }
-    public void AddMovesByCoins() { }
-    public void AddMovesByAds() { }
-    public void ShowRewardAds() { }
-    public void EarnReward() { }
+    public const int MovesPrice = 250;
+    public const int MovesForCoins = 10;
+    public const int MovesForAdvert = 5;
+    public const int ExtraMovesRewardCode = 2;
 
-    public override void Start() { }
+    public static FailView instance = null!;
+
+    public GameObject vfx = null!;
+
+    public override void Start()
+    {
+        if (instance != null && instance != this)
+        {
+            Destroy(this);
+            return;
+        }
+        instance = this;
+    }
+
     public override void Update() { }
+
     public override void InitView() { }
+
+    public override void ShowView()
+    {
+        if (GameManager.instance.levelIndex >= 5)
+        {
+            var ads = AdsManager.instance;
+            if (ads != null) ads.ShowInterstitialAd();
+        }
+        base.ShowView();
+        vfx.SetActive(true);
+        ArmAdBreak(false);
+    }
+
+    public override void HideView()
+    {
+        base.HideView();
+        vfx.SetActive(false);
+    }
+
+    public void Lose()
+    {
+        ViewSound.Click();
+        HideView();
+        GameManager.instance.Replay();
+    }
+
+    public void AddMovesByCoins()
+    {
+        ViewSound.Click();
+        var game = GameManager.instance;
+        if (game.currentCoin < MovesPrice) return;
+        game.SubCoin(MovesPrice);
+        game.boardGenerator.moves += MovesForCoins;
+        PlayOn();
+    }
+
+    public void AddMovesByAds()
+    {
+        ViewSound.Click();
+        ShowRewardAds();
+    }
+
+    public void ShowRewardAds()
+    {
+        var ads = AdsManager.instance;
+        if (ads != null) ads.ShowRewardedAd(ExtraMovesRewardCode);
+    }
+
+    public void EarnReward()
+    {
+        GameManager.instance.boardGenerator.moves += MovesForAdvert;
+        PlayOn();
+    }
+
+    private void PlayOn()
+    {
+        HideView();
+        GameManager.instance.ResumeGame();
+        ArmAdBreak(true);
+    }
+
+    private static void ArmAdBreak(bool armed)
+    {
+        adBreak.AdBool = armed;
+        if (adBreak.instance != null) adBreak.instance.currentTime = 0f;
+    }
 }

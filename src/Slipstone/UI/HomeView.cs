@@ -1,10 +1,37 @@
+using System.Globalization;
+
 namespace Slipstone.UI;
 
-// TODO(#4): skeleton so that other areas compile against this screen; its owner fills it in.
+/// <summary>The home screen: the number of the next level and the ways to play, shop, pick a skin, collect the daily gift or change settings.</summary>
 public sealed class HomeView : BaseView
 {
+    public Text levelTxt = null!;
 
     public override void Start() { }
+
     public override void Update() { }
-    public override void InitView() { }
+
+    public override void InitView() => levelTxt.text = (GameManager.instance.levelIndex + 1).ToString(CultureInfo.InvariantCulture);
+
+    public void PlayGame()
+    {
+        ViewSound.Click();
+        GameManager.instance.PlayGame();
+        adBreak.AdBool = true;
+        if (adBreak.instance != null) adBreak.instance.currentTime = 0f;
+    }
+
+    public void OpenShop() => Open(GameManager.instance.uiManager.shopView);
+
+    public void OpenSkin() => Open(GameManager.instance.uiManager.skinView);
+
+    public void OpenDaily() => Open(GameManager.instance.uiManager.dailyGiftView);
+
+    public void OpenSetting() => Open(GameManager.instance.uiManager.settingView);
+
+    private static void Open(BaseView view)
+    {
+        ViewSound.Click();
+        view.ShowView();
+    }
 }

@@ -1,14 +1,153 @@
+using System.Globalization;
+
 namespace Slipstone.UI;
 
-// TODO(#4): skeleton so that other areas compile against this screen; its owner fills it in.
+/// <summary>
+/// The level-cleared popup. Its parts fade in one after another; collecting pays the level's reward, or, after a
+/// rewarded advertisement, the reward times the multiplier the needle points at. The level counts as cleared (index
+/// advanced and stored, report sent) when the popup has finished appearing.
+/// </summary>
 public sealed class WinView : BaseView
 {
+    public const int MultiCoinRewardCode = 6;
+    public const float NeedleTravel = 500f;
+    public const float NeedleSecondsEachWay = 1f;
+    public const float ZoneUnit = 50f;
+
     public static WinView instance = null!;
-    public void BackToHome() { }
-    public void MultiCoin() { }
-    public void EarnReward() { }
+
+    public GameObject winVfx = null!;
+    public CanvasGroup finalTxt = null!;
+    public CanvasGroup levelReward = null!;
+    public CanvasGroup bonusBar = null!;
+    public CanvasGroup doubleGetBtn = null!;
+    public CanvasGroup normalGetBtn = null!;
+    public Text resultRewardTxt = null!;
+    public Text normalRewardTxt = null!;
+    public Text multiRewardTxt = null!;
+    private int coinReward;
+    private int multiCoin;
+    public RectTransform rwPicker = null!;
+
+    /// <summary>The coins a level pays, by its 0-based index: 5 for the first ten, 5 more for every ten after.</summary>
+    public static int RewardFor(int levelIndex) => levelIndex / 10 * 5 + 5;
+
+    /// <summary>The multiplier under the needle at a local x; outside the bar the last one holds.</summary>
+    public static int MultiplierAt(float needleX, int previous)
+    {
+        float r = MathF.Abs(needleX) / ZoneUnit;
+        if (r < 1f) return 5;
+        if (r < 3f) return 3;
+        if (r < 5f) return 2;
+        return previous;
+    }
+
+    public int CoinReward => coinReward;
+    public int MultiCoinValue => multiCoin;
+
+    public override void Awake()
+    {
+        if (instance != null)
+        {
+            Destroy(this);
+            return;
+        }
+        instance = this;
+        rwPicker.DOLocalMoveX(NeedleTravel, NeedleSecondsEachWay)
+            .SetRelative()
+            .SetEase(Ease.Linear)
+            .SetLoops(-1, LoopType.Yoyo);
+    }
 
     public override void Start() { }
-    public override void Update() { }
-    public override void InitView() { }
+
+    public override void Update()
+    {
+        multiCoin = MultiplierAt(rwPicker.localPosition.X, multiCoin);
+        multiRewardTxt.text = (coinReward * multiCoin).ToString(CultureInfo.InvariantCulture);
+    }
+
+    public override void InitView()
+    {
+        ViewSound.Win();
+        coinReward = RewardFor(GameManager.instance.levelIndex);
+        resultRewardTxt.text = "Earned " + coinReward.ToString(CultureInfo.InvariantCulture) + " coins";
+        normalRewardTxt.text = coinReward.ToString(CultureInfo.InvariantCulture);
+        multiRewardTxt.text = (coinReward * multiCoin).ToString(CultureInfo.InvariantCulture);
+    }
+
+    public override void ShowView()
+    {
+        var game = GameManager.instance;
+        if (game.levelIndex >= 5) ShowInterstitial();
+        if (ShouldAskForRating()) AudioManager.instance.RateUsPanel.SetActive(true);
+        base.ShowView();
+        winVfx.SetActive(true);
+        var stages = new[] { finalTxt, levelReward, bonusBar, doubleGetBtn, normalGetBtn };
+        foreach (var stage in stages) stage.alpha = 0f;
+        FadeIn(finalTxt, 0.1f).SetDelay(0.2f).OnComplete(() =>
+            FadeIn(levelReward, 0.1f).OnComplete(() =>
+                FadeIn(bonusBar, 0.1f).OnComplete(() =>
+                    FadeIn(doubleGetBtn, 0.35f).OnComplete(() =>
+                        FadeIn(normalGetBtn, 0.35f).OnComplete(LevelCleared)))));
+    }
+
+    public override void HideView()
+    {
+        winVfx.SetActive(false);
+        base.HideView();
+    }
+
+    public void BackToHome()
+    {
+        ViewSound.Click();
+        Collect(coinReward);
+    }
+
+    public void MultiCoin()
+    {
+        var ads = AdsManager.instance;
+        if (ads != null) ads.ShowRewardedAd(MultiCoinRewardCode);
+    }
+
+    public void EarnReward() => Collect(coinReward * multiCoin);
+
+    private void Collect(int coins)
+    {
+        var game = GameManager.instance;
+        game.uiManager.gameView.HideView();
+        HideView();
+        game.AddCoin(coins);
+        game.CleanBoard();
+        game.ShowHome();
+    }
+
+    private static bool ShouldAskForRating()
+    {
+        int stored = PlayerPrefs.GetInt("LevelIndex");
+        return stored >= 15 && stored % 5 == 0 && PlayerPrefs.GetInt("RateUs") != 1;
+    }
+
+    private static Tween FadeIn(CanvasGroup group, float seconds) => group.DOFade(1f, seconds).SetEase(Ease.Linear);
+
+    private static void ShowInterstitial()
+    {
+        var ads = AdsManager.instance;
+        if (ads != null) ads.ShowInterstitialAd();
+    }
+
+    private static void LevelCleared()
+    {
+        var game = GameManager.instance;
+        game.levelIndex += 1;
+        PlayerPrefs.SetInt("LevelIndex", game.levelIndex);
+        game.timerBool = false;
+        GameManager.generate_levelEnd();
+        adBreak.AdBool = false;
+        if (adBreak.instance != null) adBreak.instance.currentTime = 0f;
+        if (Devices.RootDetection.IsRooted() && PlayerPrefs.GetInt("cheat") == 1) return;
+        var api = RestApi.instance;
+        if (api != null) api.Request();
+        Debug.Log("REQUEST : PlayerScene");
+    }
 }
