@@ -52,6 +52,18 @@ public static class UiArt
     public static readonly Sprite VibrationOff = Icon("icon.vibration.off", p => PaintPhone(p, false));
     public static readonly Sprite Hand = Icon("icon.hand", PaintHand);
 
+    /// <summary>A white tile with its arrow pointing up, tinted by a direction colour and turned for the others.</summary>
+    public static readonly Sprite TileArrow = Icon("icon.tile", PaintTileArrow);
+
+    /// <summary>The pointer that sweeps the bonus bar: a downward wedge with a dark rim.</summary>
+    public static readonly Sprite Needle = new("ui.needle", 80, 120, PaintNeedle);
+
+    /// <summary>Soft light rays behind a celebration; white, so they take any tint.</summary>
+    public static readonly Sprite Rays = new("ui.rays", 512, 512, PaintRays);
+
+    /// <summary>The night-blue backdrop of the full screens, stretched over the canvas.</summary>
+    public static readonly Sprite Backdrop = new("ui.backdrop", 8, 256, PaintBackdrop);
+
     private static Sprite Icon(string name, Action<Pen> paint) =>
         new(name, IconPixels, IconPixels, () =>
         {
@@ -282,6 +294,47 @@ public static class UiArt
         p.RoundedRect(31, 45, 50, 44, 15, skin);
         p.Line(56, 50, 56, 62, 4, edge.WithAlpha(0.5f));
         p.Line(68, 50, 68, 62, 4, edge.WithAlpha(0.5f));
+    }
+
+    private static void PaintTileArrow(Pen p)
+    {
+        p.RoundedRect(6, 10, 88, 88, 18, Lip);
+        p.RoundedRect(6, 4, 88, 86, 18, Color.white);
+        var ink = new Color(0.25f, 0.25f, 0.3f, 0.85f);
+        p.Polygon(ink, (50, 18), (76, 48), (60, 48), (60, 76), (40, 76), (40, 48), (24, 48));
+    }
+
+    private static Bitmap PaintNeedle()
+    {
+        var b = new Bitmap(80, 120);
+        var p = new Painter(b);
+        var rim = new[] { new Vector2(4, 4), new Vector2(76, 4), new Vector2(76, 60), new Vector2(40, 116), new Vector2(4, 60) };
+        p.Polygon(rim, Theme.Ink);
+        var face = new[] { new Vector2(12, 11), new Vector2(68, 11), new Vector2(68, 57), new Vector2(40, 101), new Vector2(12, 57) };
+        p.Polygon(face, Color.white);
+        return b;
+    }
+
+    private static Bitmap PaintRays()
+    {
+        var b = new Bitmap(512, 512);
+        var p = new Painter(b);
+        var centre = new Vector2(256, 256);
+        for (int i = 0; i < 12; i++)
+        {
+            float from = i * 30f;
+            p.Sector(256, 256, 40, 250, from, from + 14f, q =>
+                new Color(1f, 1f, 1f, 0.55f * Math.Clamp(1f - Vector2.Distance(q, centre) / 250f, 0f, 1f)));
+        }
+        p.Circle(256, 256, 120, q => new Color(1f, 1f, 1f, 0.5f * Math.Clamp(1f - Vector2.Distance(q, centre) / 120f, 0f, 1f)));
+        return b;
+    }
+
+    private static Bitmap PaintBackdrop()
+    {
+        var b = new Bitmap(8, 256);
+        new Painter(b).Fill(_ => -1f, Painter.VerticalGradient(Theme.BackgroundTop, Theme.BackgroundBottom, 0, 256), (0, 0, 8, 256));
+        return b;
     }
 
     /// <summary>Draws in the 100-unit icon space onto the icon bitmap.</summary>

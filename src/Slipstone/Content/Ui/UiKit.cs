@@ -166,6 +166,28 @@ public static class UiKit
         return badge;
     }
 
+    /// <summary>A coloured band with a white outlined title, for the head of a popup.</summary>
+    public static Text Ribbon(Transform parent, string name, string text, Vector2 position, Vector2 size, Color color, float fontSize = Theme.TypeTitle)
+    {
+        var group = Node(parent, name, position, size);
+        Pill(group, "Lip", new Vector2(0f, -Theme.ShadowDrop), size, Color.Lerp(color, Color.black, 0.35f));
+        var band = Pill(group, "Band", Vector2.Zero, size, color);
+        return Title(band.transform, "Text", text, Vector2.Zero, size - new Vector2(40f, 0f), fontSize);
+    }
+
+    /// <summary>
+    /// A picture followed by a left-aligned text (a price, a reward): the picture sits at <paramref name="position"/>
+    /// and the text grows to its right, so a changing number never pushes the picture around.
+    /// </summary>
+    public static Text IconText(Transform parent, string name, Sprite sprite, string text, Vector2 position, float iconSize,
+        float fontSize, Color color, float textWidth = 260f)
+    {
+        var group = Node(parent, name, position, new Vector2(iconSize, iconSize));
+        Icon(group, "Icon", sprite, Vector2.Zero, iconSize);
+        return Label(group, "Text", text, new Vector2(iconSize / 2f + 12f + textWidth / 2f, 0f), new Vector2(textWidth, fontSize * 1.3f),
+            fontSize, color, TextAnchor.MiddleLeft);
+    }
+
     /// <summary>The button click of the game's audio, when the audio manager is there.</summary>
     public static void PlayClick()
     {

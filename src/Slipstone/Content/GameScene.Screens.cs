@@ -1,0 +1,48 @@
+using Slipstone.Content.Ui;
+
+namespace Slipstone.Content;
+
+public static partial class GameScene
+{
+    /// <summary>
+    /// Every screen of this area on the canvas, bottom to top: home, HUD, booster hint, win, fail, booster offer,
+    /// settings, then the coin counter and the rate-us prompt (raised above the later areas' popups once they exist).
+    /// </summary>
+    static partial void BuildScreens(GameSceneContext ctx)
+    {
+        var canvas = ctx.canvas.transform;
+        var ui = new GameObject("UIManager").AddComponent<UIManager>();
+        ctx.uiManager = ui;
+
+        ui.homeView = HomeScreen.Build(canvas);
+        var hud = UiKit.Node(canvas, "HudLayer", Vector2.Zero, Vector2.Zero);
+        hud.Stretch();
+        ui.boosterView = BoosterScreens.BuildHint(canvas);
+        ui.winView = WinScreen.Build(canvas);
+        ui.failView = FailScreen.Build(canvas);
+        ui.moreBoosterView = BoosterScreens.BuildOffer(canvas);
+        ui.gameView = HudScreen.Build(hud, ui.moreBoosterView);
+        ui.settingView = SettingScreen.Build(canvas);
+
+        ui.currencyView = CoinCounter.Build(canvas);
+        ctx.coinAnimation = CoinCounter.BuildPile(ui.currencyView);
+        WinScreen.CollectButton(ui.winView).onClick.AddListener(ctx.coinAnimation.RewardPileOfCoin);
+        ctx.rateUsPanel = RateUsScreen.Build(canvas);
+
+        var keys = ui.gameObject.AddComponent<KeyboardShortcuts>();
+        keys.uiManager = ui;
+        keys.rateUsPanel = ctx.rateUsPanel;
+    }
+}
+
+public sealed partial class GameSceneContext
+{
+    /// <summary>The holder of every screen; later areas put their own screens into it.</summary>
+    public UIManager uiManager = null!;
+
+    /// <summary>The rate-us prompt, kept on top of every popup.</summary>
+    public RateUsPanel rateUsPanel = null!;
+
+    /// <summary>The pile of coins that gathers into the counter when a reward is collected.</summary>
+    public CoinAnimation coinAnimation = null!;
+}

@@ -1,0 +1,54 @@
+using Slipstone.Content.Art;
+
+namespace Slipstone.Content.Ui;
+
+/// <summary>The home screen: title, the next level's number, a big play button and the ways to the shop, skins, daily gift and settings.</summary>
+public static class HomeScreen
+{
+    public static HomeView Build(Transform canvas)
+    {
+        var view = UiKit.View<HomeView>(canvas, "HomeView");
+        var root = view.transform;
+
+        var backdrop = UiKit.Rect(root, "Backdrop", Vector2.Zero, Vector2.Zero, Color.white, catchesTaps: true);
+        backdrop.rectTransform.Stretch();
+        backdrop.sprite = UiArt.Backdrop;
+
+        Logo(root, new Vector2(0f, 520f));
+
+        var card = UiKit.Panel(root, "LevelCard", new Vector2(0f, 130f), new Vector2(520f, 300f), Theme.PanelDark);
+        UiKit.Label(card.transform, "Caption", "LEVEL", new Vector2(0f, 70f), new Vector2(440f, 60f), Theme.TypeBody, Theme.Coin);
+        view.levelTxt = UiKit.Title(card.transform, "Level", "1", new Vector2(0f, -30f), new Vector2(440f, 140f), Theme.TypeHero * 1.2f);
+
+        UiKit.Button(root, "PlayButton", new Vector2(0f, -190f), new Vector2(640f, 200f), ButtonStyle.Go, "PLAY", UiArt.Play,
+            view.PlayGame, Theme.TypeTitle);
+
+        Shortcut(root, "ShopButton", -320f, ButtonStyle.Spend, UiArt.Shop, "SHOP", view.OpenShop);
+        Shortcut(root, "SkinButton", 0f, ButtonStyle.Neutral, UiArt.Skin, "SKINS", view.OpenSkin);
+        Shortcut(root, "DailyButton", 320f, ButtonStyle.Light, UiArt.Gift, "DAILY", view.OpenDaily);
+
+        UiKit.RoundButton(root, "SettingsButton", new Vector2(440f, 840f), 140f, ButtonStyle.Neutral, UiArt.Settings, view.OpenSetting);
+        return view;
+    }
+
+    /// <summary>The game's name over a row of sliding tiles, one of each direction.</summary>
+    private static void Logo(Transform root, Vector2 position)
+    {
+        var logo = UiKit.Node(root, "Logo", position, new Vector2(900f, 360f));
+        float[] turns = { 0f, 90f, 180f, 270f };
+        for (int i = 0; i < 4; i++)
+        {
+            var tile = UiKit.Icon(logo, "Tile" + i, UiArt.TileArrow, new Vector2(-255f + i * 170f, 80f), 150f, Theme.Direction[i]);
+            tile.transform.localRotationZ = turns[i];
+        }
+        UiKit.Title(logo, "Name", "SLIPSTONE", new Vector2(0f, -90f), new Vector2(900f, 150f), Theme.TypeHero * 1.15f);
+    }
+
+    private static void Shortcut(Transform root, string name, float x, ButtonStyle style, Sprite icon, string caption, Action onClick)
+    {
+        var button = UiKit.Button(root, name, new Vector2(x, -500f), new Vector2(230f, 210f), style, null, icon, onClick);
+        button.icon!.rectTransform.sizeDelta = new Vector2(120f);
+        button.icon.rectTransform.anchoredPosition = new Vector2(0f, 18f);
+        UiKit.Label(button.content, "Caption", caption, new Vector2(0f, -64f), new Vector2(220f, 50f), Theme.TypeCaption, KitButton.InkOn(style));
+    }
+}

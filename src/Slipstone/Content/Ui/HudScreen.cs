@@ -1,0 +1,106 @@
+using Slipstone.Content.Art;
+
+namespace Slipstone.Content.Ui;
+
+/// <summary>
+/// The HUD: home and replay at the top corners (the coin counter sits between them), the level and the moves left
+/// below, the first level's hint and the two boosters at the bottom, clear of the banner.
+/// </summary>
+public static class HudScreen
+{
+    public const float BoosterRowY = -630f;
+
+    public static GameView Build(Transform canvas, MoreBoosterView moreBoosterView)
+    {
+        var view = UiKit.View<GameView>(canvas, "GameView");
+        var root = view.transform;
+
+        UiKit.RoundButton(root, "HomeButton", new Vector2(-440f, 840f), 140f, ButtonStyle.Neutral, UiArt.Home, view.BackToHome);
+        UiKit.RoundButton(root, "ReplayButton", new Vector2(440f, 840f), 140f, ButtonStyle.Spend, UiArt.Replay, view.Replay);
+        PriceTag(root, "ReplayCost", new Vector2(440f, 745f), 5);
+
+        UiKit.Label(root, "LevelCaption", "LEVEL", new Vector2(0f, 735f), new Vector2(400f, 50f), Theme.TypeCaption, Theme.Coin);
+        view.levelTxt = UiKit.Title(root, "Level", "1", new Vector2(0f, 672f), new Vector2(400f, 100f), Theme.TypeTitle);
+        var moves = UiKit.Pill(root, "MovesBox", new Vector2(0f, 570f), new Vector2(400f, 96f), Theme.PanelDark);
+        view.movesTxt = UiKit.Label(moves.transform, "Moves", "0 Moves", Vector2.Zero, new Vector2(380f, 80f), Theme.TypeBody, Theme.TextLight);
+
+        view.tutObj = Tutorial(root);
+
+        view.hammerBtn = Booster(root, "HammerButton", -150f, BoosterButton.BOOSTER_TYPE.HAMMER, UiArt.Hammer, GameView.HammerCost, 3,
+            view.ShowHammerBooster, () => OpenOffer(moreBoosterView, MoreBoosterView.POPUP_TYPE.HAMMER));
+        view.bombBtn = Booster(root, "BombButton", 150f, BoosterButton.BOOSTER_TYPE.BOMB, UiArt.Bomb, GameView.BombCost, 4,
+            view.ShowBoomBooster, () => OpenOffer(moreBoosterView, MoreBoosterView.POPUP_TYPE.BOMB));
+        return view;
+    }
+
+    private static void OpenOffer(MoreBoosterView offer, MoreBoosterView.POPUP_TYPE type)
+    {
+        UiKit.PlayClick();
+        offer.InitView(type);
+        offer.ShowView();
+    }
+
+    private static GameObject Tutorial(Transform root)
+    {
+        var hint = UiKit.Pill(root, "Tutorial", new Vector2(0f, -420f), new Vector2(880f, 130f), Theme.Ink.WithAlpha(0.85f));
+        var hand = UiKit.Icon(hint.transform, "Hand", UiArt.Hand, new Vector2(-360f, 0f), 110f);
+        hand.transform.DOLocalMoveY(14f, 0.5f).SetRelative().SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        UiKit.Label(hint.transform, "Text", "Tap a tile to slide it the way it points", new Vector2(50f, 0f), new Vector2(720f, 110f),
+            Theme.TypeCaption, Theme.TextLight);
+        hint.gameObject.SetActive(false);
+        return hint.gameObject;
+    }
+
+    /// <summary>
+    /// A booster with its three faces: a lock over a dimmed button with the level it opens at, a "+" that covers the
+    /// button and offers to buy one, or the count owned. The coin price of a use is always shown.
+    /// </summary>
+    private static BoosterButton Booster(Transform root, string name, float x, BoosterButton.BOOSTER_TYPE type, Sprite icon,
+        int cost, int opensAtLevel, Action use, Action add)
+    {
+        var look = UiKit.Button(root, name, new Vector2(x, BoosterRowY), new Vector2(230f, 210f), ButtonStyle.Neutral, null, icon, use);
+        look.icon!.rectTransform.sizeDelta = new Vector2(124f);
+        look.icon.rectTransform.anchoredPosition = new Vector2(0f, 20f);
+        PriceTag(look.content, "Cost", new Vector2(-12f, -64f), cost);
+
+        var booster = look.gameObject.AddComponent<BoosterButton>();
+        booster.boosterType = type;
+
+        var count = UiKit.Node(look.transform, "Count", new Vector2(96f, 92f), new Vector2(76f));
+        var countBack = count.gameObject.AddComponent<Image>();
+        countBack.sprite = UiArt.Pill;
+        countBack.color = Theme.Go;
+        countBack.raycastTarget = false;
+        booster.countTxt = count.gameObject.AddComponent<Text>();
+        booster.countTxt.fontSize = 46f;
+        booster.countTxt.fontStyle = FontStyle.Bold;
+        booster.countTxt.color = Theme.TextLight;
+        booster.countTxt.text = "0";
+
+        var addArea = UiKit.Rect(look.transform, "Add", Vector2.Zero, new Vector2(230f, 210f), Color.clear, catchesTaps: true);
+        addArea.gameObject.AddComponent<Button>().onClick.AddListener(add);
+        var plus = UiKit.Pill(addArea.transform, "PlusBadge", new Vector2(96f, 92f), new Vector2(80f, 80f), Theme.Spend);
+        UiKit.Icon(plus.transform, "Plus", UiArt.Plus, Vector2.Zero, 50f);
+        booster.addObj = addArea.gameObject;
+
+        var lockCover = UiKit.Node(look.transform, "Lock", Vector2.Zero, new Vector2(230f, 210f));
+        var dim = lockCover.gameObject.AddComponent<Image>();
+        dim.sprite = UiArt.Button;
+        dim.type = ImageType.Sliced;
+        dim.color = Theme.Ink.WithAlpha(0.6f);
+        dim.raycastTarget = false;
+        UiKit.Icon(lockCover, "LockIcon", UiArt.Lock, new Vector2(0f, 8f), 110f);
+        booster.lockObj = lockCover.gameObject;
+
+        var details = UiKit.Pill(look.transform, "Details", new Vector2(0f, -132f), new Vector2(250f, 54f), Theme.Ink.WithAlpha(0.85f));
+        UiKit.Label(details.transform, "Text", "LEVEL " + opensAtLevel, Vector2.Zero, new Vector2(240f, 50f), Theme.TypeCaption * 0.85f, Theme.TextLight);
+        booster.Details = details.gameObject;
+
+        booster.SetLock();
+        return booster;
+    }
+
+    private static void PriceTag(Transform parent, string name, Vector2 position, int coins) =>
+        UiKit.IconText(parent, name, UiArt.Coin, coins.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            position + new Vector2(-30f, 0f), 44f, Theme.TypeCaption, Theme.TextLight, 100f).outlineColor = Theme.Ink.WithAlpha(0.6f);
+}
