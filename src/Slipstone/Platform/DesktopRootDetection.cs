@@ -1,3 +1,5 @@
+using Slipstone.Content;
+
 namespace Slipstone.Platform;
 
 /// <summary>
@@ -9,6 +11,10 @@ public sealed class DesktopRootDetection : IRootDetection
     private readonly bool forced;
 
     public DesktopRootDetection(bool forceRooted = false) => forced = forceRooted;
+
+    /// <summary>The verdict the settings ask for: rooted when <see cref="ServiceSettings.ForceRooted"/> is on.</summary>
+    public static DesktopRootDetection FromCurrentSettings() =>
+        new(Settings.Current.GetBool(ServiceSettings.ForceRooted, false));
 
     public bool RootManagementPackagesFound() => forced;
     public bool RootFilesFound() => forced;

@@ -1,11 +1,93 @@
 namespace Slipstone.Services;
 
-// TODO(#6): skeleton so that the screens compile against the ad break; its owner fills it in.
+/// <summary>
+/// The ad break: while armed, and while the watched screen group is fully transparent, it counts toward the
+/// interval (97 s unless the backend set another); at its end, from the sixth level on and with an interstitial
+/// ready, it shows a short panel, gives 5 coins and shows the interstitial 0.6 s later. It also owns the toast that
+/// says no rewarded ad is ready yet.
+/// </summary>
 public sealed class adBreak : Behaviour
 {
+    public const float DefaultInterval = 97f;
+    public const float BreakDelay = 0.6f;
+    public const float ToastSeconds = 2f;
+    public const int BreakCoins = 5;
+
+    public GameObject? ToastMessage;
     public static adBreak instance = null!;
-    public static bool AdBool = true;
+    public static float maxTime = DefaultInterval;
     public float currentTime;
-    // TODO(#6): the two-second "no advertisement yet" toast.
-    public void Toast_open() { }
+    public static bool AdBool = true;
+    public GameObject? AdBreakPanel;
+    public CanvasGroup? canvasGroup;
+    public float targetAlpha;
+
+    private bool duplicate;
+
+    static adBreak() => World.Created += _ =>
+    {
+        maxTime = DefaultInterval;
+        AdBool = true;
+    };
+
+    public override void Awake()
+    {
+        if (instance != null)
+        {
+            duplicate = true;
+            Destroy(this);
+            return;
+        }
+        instance = this;
+    }
+
+    public override void Start()
+    {
+        if (duplicate) return;
+        AdBool = true;
+        if (PlayerPrefs.HasKey("adbreak")) maxTime = PlayerPrefs.GetFloat("adbreak", DefaultInterval);
+    }
+
+    public override void Update()
+    {
+        if (duplicate) return;
+        // An unset group gates nothing: the count then runs whenever the break is armed.
+        targetAlpha = canvasGroup != null ? canvasGroup.alpha : 0f;
+        if (!AdBool || targetAlpha != 0f) return;
+        currentTime += Time.deltaTime;
+        if (currentTime < maxTime) return;
+        var ads = AdsManager.instance;
+        bool ready = false;
+        if (ads != null)
+        {
+            ads.Interstitial_controller();
+            ready = ads.Interstitial_ready;
+        }
+        var game = GameManager.instance;
+        if (ready && targetAlpha == 0f && game != null && game.levelIndex > 4)
+        {
+            if (AdBreakPanel != null) AdBreakPanel.SetActive(true);
+            Invoke(AdBreak, BreakDelay);
+        }
+        currentTime = 0f;
+    }
+
+    public void AdBreak()
+    {
+        AdBool = false;
+        if (GameManager.instance != null) GameManager.instance.AddCoin(BreakCoins);
+        if (AdsManager.instance != null) AdsManager.instance.ShowInterstitialAd();
+        if (AdBreakPanel != null) AdBreakPanel.SetActive(false);
+    }
+
+    public void Toast_open()
+    {
+        if (ToastMessage != null) ToastMessage.SetActive(true);
+        Invoke(Toast_close, ToastSeconds);
+    }
+
+    public void Toast_close()
+    {
+        if (ToastMessage != null) ToastMessage.SetActive(false);
+    }
 }

@@ -1,0 +1,73 @@
+using Slipstone.Content.Art;
+using Slipstone.Content.Ui;
+
+namespace Slipstone.Content;
+
+public static partial class GameScene
+{
+    /// <summary>
+    /// The ad break with its panel and the no-ad toast, the connectivity check with its indicator, and the
+    /// anti-cheat detection. The break counts while the home screen is out of sight, so it never interrupts the
+    /// home screen or anything opened over it.
+    /// </summary>
+    static partial void BuildServices(GameSceneContext ctx)
+    {
+        var canvas = ctx.canvas.transform;
+
+        var breakObject = UiKit.Fill(canvas, "AdBreak").gameObject;
+        var adBreakComponent = breakObject.AddComponent<adBreak>();
+        adBreakComponent.AdBreakPanel = BuildBreakPanel(breakObject.transform);
+        adBreakComponent.ToastMessage = BuildToast(breakObject.transform);
+        if (ctx.uiManager != null && ctx.uiManager.homeView != null) adBreakComponent.canvasGroup = ctx.uiManager.homeView.canvasGroup;
+        ctx.adBreak = adBreakComponent;
+
+        var connection = UiKit.Fill(canvas, "ConnectionManager").gameObject.AddComponent<ConnectionManager>();
+        connection.urlToCheck = ServiceSettings.Text(ServiceSettings.ProbeUrl);
+        connection.Internet = BuildNoConnectionIndicator(connection.transform);
+        ctx.connectionManager = connection;
+
+        var guard = new GameObject("AntiCheat").AddComponent<SavedDataGuard>();
+        guard.onCheatingDetected = () => PlayerPrefs.SetInt("cheat", 1);
+        ctx.savedDataGuard = guard;
+    }
+
+    private static GameObject BuildBreakPanel(Transform parent)
+    {
+        var root = UiKit.Fill(parent, "AdBreakPanel");
+        UiKit.Shade(root);
+        var card = UiKit.Panel(root, "Card", Vector2.Zero, new Vector2(820f, 520f));
+        UiKit.Label(card.transform, "Title", "Ad break", new Vector2(0f, 120f), new Vector2(700f, 110f), Theme.TypeTitle);
+        UiKit.Label(card.transform, "Thanks", "Thanks for playing! A short ad is coming up.", new Vector2(0f, 0f),
+            new Vector2(700f, 120f), Theme.TypeCaption, Theme.InkSoft, bold: false);
+        var gift = UiKit.Pill(card.transform, "Gift", new Vector2(0f, -140f), new Vector2(300f, 110f), Theme.Coin);
+        UiKit.Icon(gift.transform, "Coin", UiArt.Coin, new Vector2(-70f, 0f), 84f);
+        UiKit.Label(gift.transform, "Amount", $"+{adBreak.BreakCoins}", new Vector2(45f, 0f), new Vector2(150f, 100f), Theme.TypeHeading, Theme.Ink);
+        root.gameObject.SetActive(false);
+        return root.gameObject;
+    }
+
+    private static GameObject BuildToast(Transform parent)
+    {
+        float aboveBanner = -Canvas.ReferenceHeight / 2f + UiKit.BannerHeight + 230f;
+        var toast = UiKit.Pill(parent, "ToastMessage", new Vector2(0f, aboveBanner), new Vector2(900f, 120f), Theme.PanelDark);
+        UiKit.Label(toast.transform, "Text", "No video ad is ready yet. Try again in a moment.", Vector2.Zero,
+            new Vector2(840f, 110f), Theme.TypeCaption, Theme.TextLight);
+        toast.gameObject.SetActive(false);
+        return toast.gameObject;
+    }
+
+    private static GameObject BuildNoConnectionIndicator(Transform parent)
+    {
+        var pill = UiKit.Pill(parent, "Internet", new Vector2(0f, Canvas.ReferenceHeight / 2f - 300f), new Vector2(620f, 96f), Theme.Danger);
+        UiKit.Label(pill.transform, "Text", "No internet connection", Vector2.Zero, new Vector2(580f, 90f), Theme.TypeCaption, Theme.TextLight);
+        pill.gameObject.SetActive(false);
+        return pill.gameObject;
+    }
+}
+
+public sealed partial class GameSceneContext
+{
+    public adBreak adBreak = null!;
+    public ConnectionManager connectionManager = null!;
+    public SavedDataGuard savedDataGuard = null!;
+}

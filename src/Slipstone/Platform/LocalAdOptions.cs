@@ -1,0 +1,39 @@
+using Slipstone.Content;
+
+namespace Slipstone.Platform;
+
+/// <summary>
+/// How the local ad network behaves: how long it takes to start and to load, whether it fills, which error it
+/// forces, what an impression earns and how long full-screen ads run. Changes take effect at the next load or show.
+/// </summary>
+public sealed class LocalAdOptions
+{
+    public float initDelay = ServiceSettings.DefaultLocalAdInitDelay;
+    public float loadDelay = ServiceSettings.DefaultLocalAdLoadDelay;
+    public bool fill = true;
+    /// <summary>An SDK error code every load fails with; 0 lets loads succeed or fail by <see cref="fill"/>.</summary>
+    public int forcedErrorCode;
+    /// <summary>False makes the start-up report no SDK configuration, as an SDK that started half-way would.</summary>
+    public bool deliverConfiguration = true;
+    public double revenuePerImpression = ServiceSettings.DefaultLocalAdRevenue;
+    public float interstitialSeconds = ServiceSettings.DefaultLocalAdInterstitialSeconds;
+    public float rewardedSeconds = ServiceSettings.DefaultLocalAdRewardedSeconds;
+    public float bannerRefreshSeconds = ServiceSettings.DefaultLocalAdBannerRefreshSeconds;
+    /// <summary>Full-screen ads close themselves when their countdown ends, for unattended runs; a player closes them otherwise.</summary>
+    public bool autoClose;
+
+    public static LocalAdOptions FromCurrentSettings()
+    {
+        var settings = Settings.Current;
+        return new LocalAdOptions
+        {
+            initDelay = Math.Max(0f, settings.GetFloat(ServiceSettings.LocalAdInitDelay, ServiceSettings.DefaultLocalAdInitDelay)),
+            loadDelay = Math.Max(0f, settings.GetFloat(ServiceSettings.LocalAdLoadDelay, ServiceSettings.DefaultLocalAdLoadDelay)),
+            fill = settings.GetBool(ServiceSettings.LocalAdFill, true),
+            forcedErrorCode = settings.GetInt(ServiceSettings.LocalAdForcedError, 0),
+            revenuePerImpression = Math.Max(0.0, ServiceSettings.Number(ServiceSettings.LocalAdRevenue, ServiceSettings.DefaultLocalAdRevenue)),
+            interstitialSeconds = Math.Max(0f, settings.GetFloat(ServiceSettings.LocalAdInterstitialSeconds, ServiceSettings.DefaultLocalAdInterstitialSeconds)),
+            rewardedSeconds = Math.Max(0f, settings.GetFloat(ServiceSettings.LocalAdRewardedSeconds, ServiceSettings.DefaultLocalAdRewardedSeconds)),
+        };
+    }
+}
