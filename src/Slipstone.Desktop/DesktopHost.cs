@@ -1,0 +1,335 @@
+using System.Diagnostics;
+using Debug = Slipstone.Engine.Debug;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Slipstone.Engine;
+
+namespace Slipstone.Desktop;
+
+/// <summary>
+/// The window and its frame loop: input in, one world frame, sound kept fed, the frame drawn. It also keeps
+/// the desktop's habits: F11 for fullscreen, pause while minimised or in the background, the window placement
+/// remembered between runs, and the unattended modes (a screenshot after N frames, a frame-time benchmark,
+/// an empty window to compare that benchmark against).
+/// </summary>
+internal sealed unsafe class DesktopHost
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const int DefaultFrameRate = 60;
+    /// <summary>A longer frame (a stall, a drag of the window) is handed to the game as this much, so that nothing jumps.</summary>
+    public const float MaxFrameTime = 1f / 3f;
+    public const int BenchWarmupFrames = 10;
+    private const int TextureSweepFrames = 600;
+    private const long LogRotateBytes = 2 * 1024 * 1024;
+
+    private readonly HostOptions options;
+    private readonly Action<World, bool>? boot;
+    private readonly HashSet<KeyCode> keysHeld = new();
+    private bool pointerHeld;
+    private Vector2 lastPointer = new(float.NaN);
+    private bool paused, everFocused;
+    private int appliedFrameRate = -2;
+    private (int W, int H, int X, int Y)? lastWindowed;
+
+    /// <param name="boot">Starts the game in a new world; null opens the empty window.</param>
+    public DesktopHost(HostOptions options, Action<World, bool>? boot)
+    {
+        this.options = options;
+        this.boot = boot;
+    }
+
+    public int Run()
+    {
+        var paths = HostPaths.Resolve(options, new AppPaths(HostPaths.ProductName));
+        using var log = OpenLog(paths.LogFile);
+        try
+        {
+            Debug.Log($"{HostPaths.ProductName} {Application.version} starting; save in {paths.DataFolder}, log at {paths.LogFile}.");
+            Application.persistentDataPath = paths.DataFolder;
+            if (boot == null) return RunWindow(paths, null, null);
+
+            Settings.Current = Settings.Load(null, paths.SettingsFile, HostPaths.ProductName, options.SettingArguments);
+            using var prefs = new SqlitePrefsStore(paths.PrefsFile);
+            PlayerPrefs.Store = prefs;
+            var services = new DesktopPlatformServices(ReadClipboard, Raylib.SetClipboardText);
+            Application.Services = services;
+            return RunWindow(paths, services, boot);
+        }
+        catch (Exception e)
+        {
+            // The last word goes into the log file too, so a player's report of a crash carries its cause.
+            Debug.LogError($"{HostPaths.ProductName} stopped on an unexpected error: {e}");
+            return 1;
+        }
+        finally
+        {
+            Debug.RemoveSink(log);
+        }
+    }
+
+    private int RunWindow(HostPaths paths, DesktopPlatformServices? services, Action<World, bool>? start)
+    {
+        var placement = options.Unattended || options.Window != null ? null : WindowPlacement.Load(paths.WindowFile);
+        if (!OpenWindow(placement)) return 1;
+        RaylibAudioBackend? audio = null;
+        Renderer? renderer = null;
+        try
+        {
+            World? world = null;
+            if (start != null)
+            {
+                audio = new RaylibAudioBackend();
+                AudioSource.Backend = audio;
+                renderer = new Renderer(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"));
+                world = new World();
+                start(world, options.Development);
+            }
+            int code = Loop(world, renderer, audio, services);
+            world?.NotifyQuit();
+            if (!options.Unattended) SavePlacement(paths.WindowFile);
+            return code;
+        }
+        finally
+        {
+            AudioSource.Backend = new SilentAudioBackend();
+            audio?.Dispose();
+            renderer?.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private bool OpenWindow(WindowPlacement? placement)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+        var (width, height) = options.Window ?? (placement != null ? (placement.Width, placement.Height) : (DefaultWidth, DefaultHeight));
+        Raylib.InitWindow(width, height, HostPaths.ProductName);
+        if (!Raylib.IsWindowReady())
+        {
+            Debug.LogError("The window could not be opened: is there a display (DISPLAY or WAYLAND_DISPLAY) and OpenGL 3.3?");
+            return false;
+        }
+        Raylib.SetWindowMinSize(HostOptions.MinWindowWidth, HostOptions.MinWindowHeight);
+        // Esc belongs to the game (close the top popup), not to raylib's quit.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        // Mirrored sprites (a negative scale) turn their quads around; they must still be drawn.
+        Rlgl.DisableBackfaceCulling();
+        if (placement != null && placement.PositionIsOn(Monitors())) Raylib.SetWindowPosition(placement.X!.Value, placement.Y!.Value);
+        if (options.Fullscreen || placement?.Fullscreen == true) ToggleFullscreen();
+        return true;
+    }
+
+    private int Loop(World? world, Renderer? renderer, RaylibAudioBackend? audio, DesktopPlatformServices? services)
+    {
+        var frameMs = options.BenchFrames is { } n ? new List<double>(n) : null;
+        var clock = Stopwatch.StartNew();
+        if (frameMs != null) Raylib.SetTargetFPS(0);
+        int frame = 0;
+        while (!Raylib.WindowShouldClose() && services?.QuitRequested != true)
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+            var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            bool minimised = Raylib.IsWindowMinimized();
+            if (world != null)
+            {
+                FollowPause(world, minimised);
+                FeedInput(world, box);
+                world.Tick(Math.Min(Raylib.GetFrameTime(), MaxFrameTime));
+                audio!.Update();
+                if (frameMs == null) ApplyFrameRate();
+                if (frame % TextureSweepFrames == TextureSweepFrames - 1) renderer!.Textures.Sweep();
+            }
+
+            Raylib.BeginDrawing();
+            if (renderer != null && world != null && !minimised) renderer.Draw(world, box, Raylib.GetWindowScaleDPI().X);
+            else Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            frame++;
+            if (options.ScreenshotPath is { } shot && frame == options.Frames)
+            {
+                bool saved = SaveScreenshot(shot);
+                Raylib.EndDrawing();
+                return saved ? 0 : 1;
+            }
+            Raylib.EndDrawing();
+
+            if (frameMs != null && Bench(frameMs, frame, clock)) return 0;
+            if (options.Frames is { } last && frame >= last) return 0;
+            RememberWindowed();
+        }
+        return 0;
+    }
+
+    /// <summary>Times whole frames after a short warm-up; true once enough have been measured and reported.</summary>
+    private bool Bench(List<double> frameMs, int frame, Stopwatch clock)
+    {
+        double ms = clock.Elapsed.TotalMilliseconds;
+        clock.Restart();
+        if (frame <= BenchWarmupFrames) return false;
+        frameMs.Add(ms);
+        if (frameMs.Count < options.BenchFrames) return false;
+        var size = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Console.Out.WriteLine($"{(boot == null ? "empty window" : "game")} {size.Item1}x{size.Item2}, {FrameStats.Of(frameMs)}");
+        return true;
+    }
+
+    private void FollowPause(World world, bool minimised)
+    {
+        bool focused = Raylib.IsWindowFocused();
+        everFocused |= focused;
+        // Without a window manager (a bare X server in CI) the window never gets focus: that is not "in the background".
+        bool shouldPause = minimised || (everFocused && !focused);
+        if (shouldPause == paused) return;
+        paused = shouldPause;
+        if (paused) ReleaseHeldInput(world);
+        world.SetApplicationPaused(paused);
+    }
+
+    /// <summary>A button or key held while the window lost focus will never report its release: let go of it now.</summary>
+    private void ReleaseHeldInput(World world)
+    {
+        if (pointerHeld) world.Input.PointerUp(lastPointer);
+        pointerHeld = false;
+        foreach (var key in keysHeld) world.Input.KeyUp(key);
+        keysHeld.Clear();
+    }
+
+    private void FeedInput(World world, Letterbox box)
+    {
+        var mouse = Raylib.GetMousePosition();
+        var canvas = box.WindowToCanvas(mouse);
+        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left), released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        // Until the mouse really moves or clicks, raylib reports (0, 0): that is no position at all.
+        if (canvas != lastPointer && (Raylib.GetMouseDelta() != Vector2.Zero || pressed || released || !float.IsNaN(lastPointer.X)))
+        {
+            world.Input.MovePointer(canvas);
+            lastPointer = canvas;
+        }
+        if (pressed)
+        {
+            world.Input.PointerDown(canvas);
+            pointerHeld = true;
+        }
+        if (released && pointerHeld)
+        {
+            world.Input.PointerUp(canvas);
+            pointerHeld = false;
+        }
+        foreach (var (key, code) in KeyMap.Keys)
+        {
+            if (Raylib.IsKeyPressed(key) && keysHeld.Add(code)) world.Input.KeyDown(code);
+            else if (Raylib.IsKeyReleased(key) && keysHeld.Remove(code)) world.Input.KeyUp(code);
+        }
+    }
+
+    private void ApplyFrameRate()
+    {
+        int wanted = Application.targetFrameRate > 0 ? Application.targetFrameRate : DefaultFrameRate;
+        if (wanted == appliedFrameRate) return;
+        Raylib.SetTargetFPS(wanted);
+        appliedFrameRate = wanted;
+    }
+
+    private static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    private static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+
+    private void RememberWindowed()
+    {
+        if (IsFullscreen || Raylib.IsWindowMinimized()) return;
+        var pos = Raylib.GetWindowPosition();
+        lastWindowed = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)pos.X, (int)pos.Y);
+    }
+
+    private void SavePlacement(string path)
+    {
+        if (lastWindowed is not { } w) return;
+        try
+        {
+            new WindowPlacement(w.W, w.H, w.X, w.Y, IsFullscreen).Save(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"Could not remember the window placement in {path}: {e.Message}");
+        }
+    }
+
+    private static IEnumerable<(int, int, int, int)> Monitors()
+    {
+        int count = Raylib.GetMonitorCount();
+        for (int i = 0; i < count; i++)
+        {
+            var p = Raylib.GetMonitorPosition(i);
+            yield return ((int)p.X, (int)p.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+        }
+    }
+
+    /// <summary>
+    /// Reads the frame just drawn before it is shown. The PNG is written by .NET rather than raylib's
+    /// exporter, which takes the path as ANSI and so could not save into a folder with a non-ASCII name.
+    /// </summary>
+    private static bool SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            int size = 0;
+            byte* png;
+            fixed (byte* type = ".png\0"u8)
+            {
+                png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+            }
+            if (png == null || size <= 0)
+            {
+                Debug.LogError("The screenshot could not be encoded as PNG.");
+                return false;
+            }
+            try
+            {
+                string? folder = Path.GetDirectoryName(path);
+                if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+                File.WriteAllBytes(path, new ReadOnlySpan<byte>(png, size).ToArray());
+            }
+            finally
+            {
+                Raylib.MemFree(png);
+            }
+            Debug.Log($"Screenshot of {image.Width}x{image.Height} saved to {path}.");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"Could not save the screenshot to {path}: {e.Message}");
+            return false;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static string ReadClipboard()
+    {
+        var text = Raylib.GetClipboardText();
+        return text == null ? "" : Marshal.PtrToStringUTF8((nint)text) ?? "";
+    }
+
+    /// <summary>The log goes to the console and to a file in the state folder; one older file is kept when it grows large.</summary>
+    private static FileLogSink OpenLog(string path)
+    {
+        try
+        {
+            var file = new FileInfo(path);
+            if (file.Exists && file.Length > LogRotateBytes) file.MoveTo(path + ".1", overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"Could not set the old log {path} aside: {e.Message}");
+        }
+        var sink = new FileLogSink(path);
+        Debug.AddSink(sink);
+        return sink;
+    }
+}

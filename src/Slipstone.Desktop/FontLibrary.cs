@@ -1,0 +1,94 @@
+using Slipstone.Engine;
+
+namespace Slipstone.Desktop;
+
+/// <summary>
+/// The UI's two typefaces, regular and bold, each rasterised on demand at a few sizes. Text takes the smallest
+/// size at least as large as it is shown, so it is always drawn down from a sharper atlas. The shipped font is
+/// preferred; a system copy of a similar font is the fallback, and raylib's pixel font the last resort.
+/// </summary>
+internal sealed class FontLibrary : IDisposable
+{
+    private static readonly int[] Sizes = [32, 64, 128];
+
+    private static readonly string[] RegularCandidates =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
+        "/Library/Fonts/Arial Unicode.ttf",
+        "/System/Library/Fonts/Supplemental/Arial.ttf",
+        @"C:\Windows\Fonts\segoeui.ttf",
+        @"C:\Windows\Fonts\arial.ttf",
+    ];
+
+    private static readonly string[] BoldCandidates =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
+        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
+        @"C:\Windows\Fonts\segoeuib.ttf",
+        @"C:\Windows\Fonts\arialbd.ttf",
+    ];
+
+    private readonly byte[]?[] data = new byte[]?[2];
+    private readonly FontFace?[,] faces = new FontFace?[2, Sizes.Length];
+    private FontFace? builtIn;
+
+    public FontLibrary(string shippedFolder)
+    {
+        data[0] = Read(Path.Combine(shippedFolder, "DejaVuSans.ttf"), RegularCandidates, "regular");
+        data[1] = Read(Path.Combine(shippedFolder, "DejaVuSans-Bold.ttf"), BoldCandidates, "bold") ?? data[0];
+        if (data[0] == null) Debug.LogWarning("No TrueType font was found; text uses raylib's built-in font, which has no letters beyond ASCII.");
+    }
+
+    public FontFace Face(bool bold, float pixelSize)
+    {
+        int style = bold ? 1 : 0;
+        int tier = Array.FindIndex(Sizes, s => s >= pixelSize);
+        if (tier < 0) tier = Sizes.Length - 1;
+        if (faces[style, tier] is { } face) return face;
+        if (data[style] is { } bytes && FontFace.FromMemory(bytes, Sizes[tier]) is { } loaded)
+            return faces[style, tier] = loaded;
+        if (data[style] != null)
+        {
+            Debug.LogWarning($"The {(bold ? "bold" : "regular")} font could not be rasterised at {Sizes[tier]} px; using raylib's built-in font.");
+            data[style] = null;
+        }
+        return builtIn ??= FontFace.BuiltIn();
+    }
+
+    public void Dispose()
+    {
+        foreach (var face in faces) face?.Dispose();
+        builtIn?.Dispose();
+    }
+
+    private static byte[]? Read(string shipped, string[] systemCandidates, string style)
+    {
+        if (TryRead(shipped) is { } own) return own;
+        foreach (string candidate in systemCandidates)
+        {
+            if (TryRead(candidate) is not { } found) continue;
+            Debug.LogWarning($"The shipped {style} font {shipped} is missing; using {candidate}.");
+            return found;
+        }
+        return null;
+    }
+
+    private static byte[]? TryRead(string path)
+    {
+        try
+        {
+            return File.Exists(path) ? File.ReadAllBytes(path) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"Could not read the font {path}: {e.Message}");
+            return null;
+        }
+    }
+}

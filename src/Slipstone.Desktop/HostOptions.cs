@@ -1,0 +1,132 @@
+using System.Globalization;
+
+namespace Slipstone.Desktop;
+
+/// <summary>What the command line asked of the desktop host.</summary>
+public sealed record HostOptions
+{
+    public const int MinWindowWidth = 270;
+    public const int MinWindowHeight = 480;
+    public const int MaxWindowSide = 16384;
+    public const int DefaultScreenshotFrames = 60;
+
+    public bool Help { get; init; }
+    public string? DataDir { get; init; }
+    public string? SettingsFile { get; init; }
+    public string? ScreenshotPath { get; init; }
+    /// <summary>Frames to run before the screenshot (or before quitting when there is none); null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+    public (int Width, int Height)? Window { get; init; }
+    public bool Fullscreen { get; init; }
+    public bool Development { get; init; }
+    public int? BenchFrames { get; init; }
+    public bool Empty { get; init; }
+    public bool Demo { get; init; }
+    /// <summary>The <c>--set key=value</c> pairs, kept as written for the settings loader.</summary>
+    public IReadOnlyList<string> SettingArguments { get; init; } = [];
+
+    /// <summary>Unattended runs leave the player's remembered window alone and start from a known size.</summary>
+    public bool Unattended => ScreenshotPath != null || Frames != null || BenchFrames != null;
+
+    public static string HelpText =>
+        """
+        Slipstone — a sliding-tile puzzle.
+
+        Usage: Slipstone.Desktop [options]
+
+          --help                 show this list and exit
+          --data-dir DIR         keep the save, the log and the window state in DIR
+                                 (default: the user's data and state folders)
+          --settings FILE        read settings from FILE (default: settings.conf in the config folder)
+          --set KEY=VALUE        override one setting for this run (may repeat)
+          --window WxH           open the window at this size, e.g. 540x960 (at least 270x480)
+          --fullscreen           start in fullscreen (F11 toggles it while running)
+          --dev                  turn on the development switches
+          --demo                 open the engine demo scene instead of the game
+          --screenshot FILE      save the window as a PNG after the frames given by --frames
+                                 (60 when --frames is left out), then exit
+          --frames N             run N frames, then exit (after the screenshot, if asked for)
+          --bench-frames N       run N frames without the frame cap and print the median and
+                                 99th-percentile frame time in milliseconds
+          --empty                open an empty window that draws nothing, to compare timings against
+
+        Keys: F11 fullscreen, Esc back or close, F12 is kept by raylib for screenshots.
+        """;
+
+    public static HostOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new HostOptions();
+        var sets = new List<string>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            if (arg != "--set" && !seen.Add(arg) && arg.StartsWith("--", StringComparison.Ordinal))
+                throw new CommandLineException($"{arg} is given more than once");
+            options = arg switch
+            {
+                "--help" or "-h" => options with { Help = true },
+                "--data-dir" => options with { DataDir = Path.GetFullPath(Value(args, ref i)) },
+                "--settings" => options with { SettingsFile = Path.GetFullPath(Value(args, ref i)) },
+                "--set" => AddSetting(options, Value(args, ref i), sets),
+                "--screenshot" => options with { ScreenshotPath = Path.GetFullPath(Value(args, ref i)) },
+                "--frames" => options with { Frames = Count(arg, Value(args, ref i)) },
+                "--window" => options with { Window = WindowSize(Value(args, ref i)) },
+                "--fullscreen" => options with { Fullscreen = true },
+                "--dev" => options with { Development = true },
+                "--bench-frames" => options with { BenchFrames = Count(arg, Value(args, ref i)) },
+                "--empty" => options with { Empty = true },
+                "--demo" => options with { Demo = true },
+                _ => throw new CommandLineException(arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument \"{arg}\""),
+            };
+        }
+        if (options.ScreenshotPath != null && options.Frames == null) options = options with { Frames = DefaultScreenshotFrames };
+        Check(options);
+        return options with { SettingArguments = sets };
+    }
+
+    private static void Check(HostOptions o)
+    {
+        if (o.BenchFrames != null && (o.ScreenshotPath != null || o.Frames != null))
+            throw new CommandLineException("--bench-frames cannot be combined with --screenshot or --frames");
+        if (o.Empty && o.Demo)
+            throw new CommandLineException("--empty and --demo cannot be combined: the empty window draws no scene");
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i)
+    {
+        string option = args[i];
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            throw new CommandLineException($"{option} needs a value");
+        string value = args[++i];
+        if (value.Length == 0) throw new CommandLineException($"{option} needs a value");
+        return value;
+    }
+
+    private static HostOptions AddSetting(HostOptions options, string pair, List<string> sets)
+    {
+        if (pair.IndexOf('=') <= 0) throw new CommandLineException($"--set expects KEY=VALUE, got \"{pair}\"");
+        sets.Add("--set");
+        sets.Add(pair);
+        return options;
+    }
+
+    private static int Count(string option, string text)
+    {
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n <= 0)
+            throw new CommandLineException($"{option} expects a whole number above zero, got \"{text}\"");
+        return n;
+    }
+
+    private static (int, int) WindowSize(string text)
+    {
+        var parts = text.Split('x', 'X', '×');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h))
+            throw new CommandLineException($"--window expects WIDTHxHEIGHT such as 540x960, got \"{text}\"");
+        if (w < MinWindowWidth || h < MinWindowHeight || w > MaxWindowSide || h > MaxWindowSide)
+            throw new CommandLineException($"--window {text} is outside {MinWindowWidth}x{MinWindowHeight} to {MaxWindowSide}x{MaxWindowSide}");
+        return (w, h);
+    }
+}

@@ -1,0 +1,71 @@
+using Raylib_cs;
+using Slipstone.Engine;
+using RlImage = Raylib_cs.Image;
+
+namespace Slipstone.Desktop;
+
+/// <summary>
+/// One GPU texture per sprite, uploaded from its painted pixels the first time it is drawn (on the main
+/// thread, as all GPU work must be). Textures of sprites the game no longer holds are released by <see cref="Sweep"/>.
+/// </summary>
+internal sealed unsafe class TextureCache : IDisposable
+{
+    private readonly Dictionary<int, (Texture2D Texture, WeakReference<Sprite> Owner)> textures = new();
+    private readonly HashSet<int> failed = new();
+
+    public int Count => textures.Count;
+
+    /// <summary>The sprite's texture, or null when its recipe failed (logged once).</summary>
+    public Texture2D? Get(Sprite sprite)
+    {
+        if (textures.TryGetValue(sprite.id, out var entry)) return entry.Texture;
+        if (failed.Contains(sprite.id)) return null;
+        Bitmap bitmap;
+        try
+        {
+            bitmap = sprite.pixels;
+        }
+        catch (Exception e)
+        {
+            failed.Add(sprite.id);
+            Debug.LogError($"Sprite '{sprite.name}' could not be painted and is left out: {e.Message}");
+            return null;
+        }
+        var texture = Upload(EdgeBleed.Apply(bitmap.pixels, bitmap.width, bitmap.height), bitmap.width, bitmap.height);
+        textures[sprite.id] = (texture, new WeakReference<Sprite>(sprite));
+        return texture;
+    }
+
+    /// <summary>Releases the textures of sprites that have been collected.</summary>
+    public int Sweep()
+    {
+        var gone = textures.Where(kv => !kv.Value.Owner.TryGetTarget(out _)).Select(kv => kv.Key).ToList();
+        foreach (int id in gone)
+        {
+            Raylib.UnloadTexture(textures[id].Texture);
+            textures.Remove(id);
+        }
+        return gone.Count;
+    }
+
+    public void Dispose()
+    {
+        foreach (var (texture, _) in textures.Values) Raylib.UnloadTexture(texture);
+        textures.Clear();
+    }
+
+    private static Texture2D Upload(byte[] rgba, int width, int height)
+    {
+        Texture2D texture;
+        fixed (byte* data = rgba)
+        {
+            var image = new RlImage { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        // Pictures are painted large and often drawn much smaller: mipmaps keep them from shimmering.
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+}

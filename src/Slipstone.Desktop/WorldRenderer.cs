@@ -1,0 +1,93 @@
+using System.Numerics;
+using Slipstone.Engine;
+
+namespace Slipstone.Desktop;
+
+/// <summary>
+/// The world pass: sprites, trails and particles that are not on a canvas, as the main camera sees them,
+/// lowest sorting order first and, within an order, in the order the objects were made.
+/// </summary>
+internal sealed class WorldRenderer
+{
+    private readonly TextureCache textures;
+    private readonly ParticleRenderer particles;
+    private readonly RibbonRenderer ribbons = new();
+    private readonly List<(int Order, int Sequence, Component Item)> queue = new();
+
+    public WorldRenderer(TextureCache textures, ParticleRenderer particles)
+    {
+        this.textures = textures;
+        this.particles = particles;
+    }
+
+    /// <summary>From world units to draw space (reference pixels, y down) for this camera.</summary>
+    public static Matrix3x2 WorldToDraw(Camera camera)
+    {
+        var c = camera.transform.position;
+        float ppu = camera.pixelsPerUnit;
+        return Matrix3x2.CreateTranslation(-c.X, -c.Y)
+            * Matrix3x2.CreateScale(ppu, -ppu)
+            * Matrix3x2.CreateTranslation(Letterbox.ReferenceWidth / 2f, Letterbox.ReferenceHeight / 2f);
+    }
+
+    public void Draw(World world, Camera camera)
+    {
+        var toDraw = WorldToDraw(camera);
+        Collect(world);
+        foreach (var (_, _, item) in queue)
+        {
+            switch (item)
+            {
+                case SpriteRenderer sr:
+                    DrawSprite(sr, toDraw);
+                    break;
+                case TrailRenderer trail:
+                    ribbons.Draw(trail, toDraw);
+                    break;
+                case ParticleSystem ps:
+                    particles.Draw(ps, toDraw, 1f);
+                    break;
+            }
+        }
+        queue.Clear();
+    }
+
+    private void Collect(World world)
+    {
+        queue.Clear();
+        var objects = world.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (!o.IsAlive || !o.activeInHierarchy) continue;
+            foreach (var c in o.Components)
+            {
+                if (!c.IsAlive) continue;
+                switch (c)
+                {
+                    case SpriteRenderer { enabled: true, sprite: not null } sr:
+                        queue.Add((sr.sortingOrder, queue.Count, sr));
+                        break;
+                    case TrailRenderer trail when trail.Points.Count > 0:
+                        queue.Add((trail.sortingOrder, queue.Count, trail));
+                        break;
+                    case ParticleSystem ps when ps.particleCount > 0 && !OnCanvas(o):
+                        queue.Add((ps.sortingOrder, queue.Count, ps));
+                        break;
+                }
+            }
+        }
+        queue.Sort((a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence));
+    }
+
+    private void DrawSprite(SpriteRenderer sr, Matrix3x2 worldToDraw)
+    {
+        if (sr.color.a <= 0f || textures.Get(sr.sprite!) is not { } texture) return;
+        var size = sr.drawSize;
+        var local = new Rect(-size.X / 2f, -size.Y / 2f, size.X, size.Y);
+        Primitives.Rect(texture.Id, local, sr.transform.localToWorldMatrix * worldToDraw, UvRect.Whole, Primitives.ToRaylib(sr.color));
+    }
+
+    /// <summary>Particles on a canvas are drawn by the UI pass, in its order.</summary>
+    private static bool OnCanvas(GameObject o) => o.transform.root.gameObject.GetComponent<Canvas>() != null;
+}
