@@ -1,6 +1,121 @@
+using System.Collections;
+
 namespace Slipstone.Game.Flow;
 
-// TODO(#3): skeleton; its owner fills it in.
+/// <summary>
+/// Turns taps on the board into game actions: in play a tile slides or a rotator turns and a move is spent;
+/// with a booster armed, the tapped tile becomes its target. Owns the board's cell list.
+/// </summary>
 public sealed class BoardController : Behaviour
 {
+    public List<TileHolder> tileHolderList = new();
+    public GameObject hammerObj = null!;
+    public TileElement? currentBoosterTile;
+
+    public void InitBoard()
+    {
+    }
+
+    public override void Update()
+    {
+        var game = GameManager.instance;
+        if (game.currentGameState is GAME_STATE.POP_UP or GAME_STATE.BOOSTER_WORKING)
+            return;
+        var touched = Input.GetMouseButtonDown(0);
+
+        if (game.currentGameState == GAME_STATE.HAMMER_BOOSTER && touched && TileUnderPointer() is { } hammerTarget)
+        {
+            game.currentGameState = GAME_STATE.BOOSTER_WORKING;
+            currentBoosterTile = hammerTarget;
+            StartCoroutine(ProcessingHammer());
+        }
+        if (game.currentGameState == GAME_STATE.BOMB_BOOSTER && touched && TileUnderPointer() is { } bombTarget)
+        {
+            game.currentGameState = GAME_STATE.BOOSTER_WORKING;
+            currentBoosterTile = bombTarget;
+            StartCoroutine(ProcessingBoom());
+        }
+
+        if (game.currentGameState != GAME_STATE.IN_GAME || !touched || game.boardGenerator.moves == 0)
+            return;
+        var hit = Physics2D.RaycastFromScreen(Input.mousePosition);
+        if (!hit)
+            return;
+        var piece = hit.collider!.gameObject;
+        if (piece.CompareTag("Tile"))
+        {
+            LightHaptic();
+            piece.GetComponent<TileElement>()!.MoveTile();
+            game.UseMoves();
+            AudioManager.instance.PlayComboSound();
+        }
+        if (piece.CompareTag("Rotator"))
+        {
+            LightHaptic();
+            piece.GetComponent<RotatorElement>()!.Rotate();
+            game.UseMoves();
+            AudioManager.instance.rotateSound.Play();
+        }
+        if (game.levelIndex == 0 && game.uiManager != null)
+            game.uiManager.gameView.HideTut();
+    }
+
+    public IEnumerator ProcessingHammer()
+    {
+        if (currentBoosterTile != null)
+        {
+            hammerObj.SetActive(true);
+            hammerObj.transform.position = currentBoosterTile.tileHolder!.transform.position;
+        }
+        yield return new WaitForSeconds(1f);
+        if (currentBoosterTile != null)
+        {
+            currentBoosterTile.BreakTile();
+            AudioManager.instance.hammerSound.Play();
+            AudioManager.instance.PlayComboSound();
+        }
+        currentBoosterTile = null;
+        hammerObj.SetActive(false);
+        EndBooster();
+    }
+
+    public IEnumerator ProcessingBoom()
+    {
+        AudioManager.instance.bombSound.Play();
+        if (currentBoosterTile != null)
+        {
+            currentBoosterTile.BreakComboTiles();
+            AudioManager.instance.PlayComboSound();
+        }
+        yield return new WaitForSeconds(1f);
+        EndBooster();
+        currentBoosterTile = null;
+    }
+
+    // A booster whose break won the level (or whose second saw the fail popup open or the player leave)
+    // must not put the board back in play over that screen; the hint goes away in any case.
+    private static void EndBooster()
+    {
+        var game = GameManager.instance;
+        var stillWorking = game.currentGameState == GAME_STATE.BOOSTER_WORKING;
+        if (stillWorking)
+            game.currentGameState = GAME_STATE.IN_GAME;
+        if (game.uiManager == null)
+            return;
+        game.uiManager.boosterView.HideView();
+        if (stillWorking)
+            game.uiManager.gameView.ShowView();
+    }
+
+    private static TileElement? TileUnderPointer()
+    {
+        var hit = Physics2D.RaycastFromScreen(Input.mousePosition);
+        return hit && hit.collider!.gameObject.CompareTag("Tile") ? hit.collider.gameObject.GetComponent<TileElement>() : null;
+    }
+
+    private static void LightHaptic()
+    {
+        if (AudioManager.instance.hapticState == 1)
+            Devices.Haptics.Play(HapticPreset.LightImpact);
+    }
 }

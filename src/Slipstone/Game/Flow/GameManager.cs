@@ -1,3 +1,6 @@
+using System.Collections;
+using System.Globalization;
+
 namespace Slipstone.Game.Flow;
 
 public enum GAME_STATE
@@ -12,6 +15,10 @@ public enum GAME_STATE
     LEVEL_FAIL = 7,
 }
 
+/// <summary>
+/// The game flow controller: the game state, the level index, coins and boosters (each change stored at
+/// once), the start and end of levels, moves, win and loss, the level timer and the one-time device reports.
+/// </summary>
 public sealed class GameManager : Behaviour
 {
     public static GameManager instance = null!;
@@ -35,26 +42,268 @@ public sealed class GameManager : Behaviour
     public static string levelStart = "";
     public static string levelEnd = "";
 
-    // TODO(#3): the whole flow controller; the members below are the names the other areas call.
-    public void LoadGame() { }
-    public void LoadGameData() { }
-    public void ShowHome() { }
-    public void PlayGame() { }
-    public void InitGame() { }
-    public static string GetCurrentDateTimeString() => "";
-    public static void generate_levelEnd() { }
-    public void UseMoves() { }
-    public void CheckRemainBlocks() { }
-    public void ShowWin() { }
-    public void ShowOutOfMoves() { }
-    public void Replay() { }
-    public void ResumeGame() { }
-    public void BackToHome() { }
-    public void CleanBoard() { }
-    public void AddCoin(int moreCoin) { }
-    public void SubCoin(int subCoin) { }
-    public void AddHammer(int moreHammer) { }
-    public void SubHammer() { }
-    public void AddBomb(int moreBomb) { }
-    public void SubBomb() { }
+    // Counts boards torn down, so that a check armed on one board can tell it is no longer in play.
+    private int boardsCleaned;
+
+    static GameManager()
+    {
+        World.Created += _ =>
+        {
+            netSeconds = 0;
+            levelStart = "";
+            levelEnd = "";
+        };
+    }
+
+    public override void Awake()
+    {
+        instance = this;
+        Application.targetFrameRate = 60;
+        // A test run must never touch the player's own progress, so it plays on a store of its own.
+        if (isTestLevelMode)
+            PlayerPrefs.Store = new MemoryPrefsStore();
+    }
+
+    public override void Start()
+    {
+        if (PlayerPrefs.GetInt("req_1") == 0 && Devices.RootDetection.IsRooted())
+        {
+            RestApi.instance.Request("-1");
+            PlayerPrefs.SetInt("req_1", 1);
+        }
+        if (PlayerPrefs.GetInt("req_2") == 0 && PlayerPrefs.GetInt("cheat") == 1)
+        {
+            RestApi.instance.Request("-2");
+            PlayerPrefs.SetInt("req_2", 1);
+        }
+    }
+
+    public override void Update()
+    {
+        if (GameEntry.DevelopmentMode && Input.GetKeyDown(KeyCode.G))
+            StartCoroutine(AddCoinIE(200));
+        if (timerBool)
+        {
+            levelSessionTime += Time.deltaTime;
+            netSeconds = (int)MathF.Floor(levelSessionTime);
+        }
+    }
+
+    public void LoadGame()
+    {
+        LoadGameData();
+        ShowHome();
+    }
+
+    public void LoadGameData()
+    {
+        if (isTestLevelMode)
+        {
+            levelIndex = levelTestIndex;
+            currentCoin = 50000;
+            currentHammerBooster = 2;
+            currentBombBooster = 2;
+            blockSkinIndex = PlayerPrefs.GetInt("BlockSkin");
+            PlayerPrefs.SetInt("Coin", 50000);
+            PlayerPrefs.SetInt("Hammer", 2);
+            PlayerPrefs.SetInt("Bomb", 2);
+            return;
+        }
+        blockSkinIndex = PlayerPrefs.GetInt("BlockSkin");
+        levelIndex = PlayerPrefs.GetInt("LevelIndex");
+        if (PlayerPrefs.GetInt("InitData") == 0)
+        {
+            PlayerPrefs.SetInt("Coin", 100);
+            PlayerPrefs.SetInt("Shop0", 1);
+            PlayerPrefs.SetInt("InitData", 1);
+            PlayerPrefs.SetInt("Hammer", 3);
+            PlayerPrefs.SetInt("Bomb", 3);
+        }
+        currentCoin = PlayerPrefs.GetInt("Coin");
+        currentHammerBooster = PlayerPrefs.GetInt("Hammer");
+        currentBombBooster = PlayerPrefs.GetInt("Bomb");
+    }
+
+    public void ShowHome()
+    {
+        currentGameState = GAME_STATE.IN_HOME;
+        if (Screens is not { } ui)
+            return;
+        ui.currencyView.RefreshView();
+        ui.homeView.InitView();
+        ui.homeView.ShowView();
+        ui.skinView.InitView();
+        ui.dailyGiftView.InitView();
+    }
+
+    public void PlayGame()
+    {
+        currentGameState = GAME_STATE.IN_GAME;
+        Screens?.homeView.HideView();
+        InitGame();
+        if (Screens is not { } ui)
+            return;
+        ui.gameView.InitView();
+        ui.gameView.ShowView();
+    }
+
+    public void InitGame()
+    {
+        boardGenerator.GenBoard();
+        levelSessionTime = 0f;
+        timerBool = true;
+        levelStart = GetCurrentDateTimeString();
+        Debug.Log("LEVEL_BASLADI");
+    }
+
+    public static string GetCurrentDateTimeString()
+    {
+        var now = World.Current.WallClock.Now.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
+        Debug.Log("TARİH: " + now);
+        return now;
+    }
+
+    public static void generate_levelEnd() => levelEnd = GetCurrentDateTimeString();
+
+    public void UseMoves()
+    {
+        if (boardGenerator.moves > 0)
+        {
+            boardGenerator.moves--;
+            Screens?.gameView.UpdateMovesTxt();
+        }
+        if (boardGenerator.moves == 0)
+            StartCoroutine(CheckOutOfMovesIE());
+    }
+
+    public IEnumerator CheckOutOfMovesIE()
+    {
+        var board = boardsCleaned;
+        yield return new WaitForSeconds(2f);
+        // The player may have left or restarted the level meanwhile; the fail popup belongs to this board only.
+        if (board != boardsCleaned)
+            yield break;
+        if (boardGenerator.moves == 0 && boardGenerator.remainBlocks >= 1)
+            ShowOutOfMoves();
+    }
+
+    public void CheckRemainBlocks()
+    {
+        // Tiles that leave while the fail popup is up still leave the board, so the count follows them;
+        // the win waits until the player buys moves and the level is back in play (see ResumeGame).
+        var before = boardGenerator.remainBlocks;
+        boardGenerator.remainBlocks--;
+        if (currentGameState == GAME_STATE.LEVEL_FAIL)
+            return;
+        if (before == 1)
+            ShowWin();
+    }
+
+    public void ShowWin()
+    {
+        currentGameState = GAME_STATE.LEVEL_CLEAR;
+        if (Screens is not { } ui)
+            return;
+        ui.winView.InitView();
+        ui.winView.ShowView();
+    }
+
+    public void ShowOutOfMoves()
+    {
+        currentGameState = GAME_STATE.LEVEL_FAIL;
+        Screens?.failView.ShowView();
+    }
+
+    public void Replay()
+    {
+        if (PlayerPrefs.GetInt("Coin") < 5)
+            return;
+        SubCoin(5);
+        currentGameState = GAME_STATE.IN_GAME;
+        CleanBoard();
+        InitGame();
+        Screens?.gameView.InitView();
+    }
+
+    public void ResumeGame()
+    {
+        currentGameState = GAME_STATE.IN_GAME;
+        Screens?.gameView.InitView();
+        if (boardGenerator.remainBlocks <= 0)
+            ShowWin();
+    }
+
+    public void BackToHome()
+    {
+        CleanBoard();
+        ShowHome();
+    }
+
+    public void CleanBoard()
+    {
+        foreach (var cell in boardController.tileHolderList)
+        {
+            if (cell.tile != null)
+                Destroy(cell.tile.gameObject);
+            if (cell.saw != null)
+                Destroy(cell.saw.gameObject);
+            if (cell.rotator != null)
+                Destroy(cell.rotator.gameObject);
+            // Tiles still flying off or into a saw stay children of the cell they left, so they go with it
+            // and never count against the next board.
+            Destroy(cell.gameObject);
+        }
+        boardController.tileHolderList.Clear();
+        boardsCleaned++;
+    }
+
+    public void AddCoin(int moreCoin) => StartCoroutine(AddCoinIE(moreCoin));
+
+    public IEnumerator AddCoinIE(int moreCoin)
+    {
+        Screens?.currencyView.SpawnCoin();
+        yield return new WaitForSeconds(0.75f);
+        currentCoin += moreCoin;
+        AudioManager.instance.coinSound.Play();
+        PlayerPrefs.SetInt("Coin", currentCoin);
+        Screens?.currencyView.RefreshView();
+    }
+
+    public void SubCoin(int subCoin)
+    {
+        currentCoin -= subCoin;
+        PlayerPrefs.SetInt("Coin", currentCoin);
+        Screens?.currencyView.RefreshView();
+    }
+
+    public void AddHammer(int moreHammer)
+    {
+        currentHammerBooster += moreHammer;
+        PlayerPrefs.SetInt("Hammer", currentHammerBooster);
+        Screens?.gameView.hammerBtn.Refresh();
+    }
+
+    public void SubHammer()
+    {
+        currentHammerBooster -= 1;
+        PlayerPrefs.SetInt("Hammer", currentHammerBooster);
+        Screens?.gameView.hammerBtn.Refresh();
+    }
+
+    public void AddBomb(int moreBomb)
+    {
+        currentBombBooster += moreBomb;
+        PlayerPrefs.SetInt("Bomb", currentBombBooster);
+        Screens?.gameView.bombBtn.Refresh();
+    }
+
+    public void SubBomb()
+    {
+        currentBombBooster -= 1;
+        PlayerPrefs.SetInt("Bomb", currentBombBooster);
+        Screens?.gameView.bombBtn.Refresh();
+    }
+
+    // A scene built without the screens (a board-only scene) has no UI manager; everything else still runs.
+    private UIManager? Screens => uiManager == null ? null : uiManager;
 }

@@ -1,7 +1,8 @@
 namespace Slipstone.Game.Level;
 
-// TODO(#3): skeleton; its owner fills it in.
+/// <summary>Holds the authored level order and block skins; both are set when the scene is built.</summary>
 public sealed class DataManager : Behaviour
 {
-    public LevelSortConfig levelConfig = null!;
+    public LevelSortConfig levelConfig = new();
+    public BlockConfig[] blockConfigList = Array.Empty<BlockConfig>();
 }

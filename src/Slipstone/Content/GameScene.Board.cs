@@ -1,0 +1,93 @@
+using Slipstone.Content.Art;
+using Slipstone.Content.Ui;
+
+namespace Slipstone.Content;
+
+public static partial class GameScene
+{
+    /// <summary>
+    /// The board's side of the main scene: the camera, the flow controller with the level data and skins, the board
+    /// builder and its templates, the board input with its hammer, the level importer, and the loading screen.
+    /// </summary>
+    public const string TestLevelSetting = "dev.testLevel";
+    public const string TestLevelIndexSetting = "dev.testLevelIndex";
+
+    static partial void BuildBoard(GameSceneContext ctx)
+    {
+        var cameraObject = new GameObject("Main Camera") { tag = "MainCamera" };
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.backgroundColor = Theme.BackgroundBottom;
+
+        var data = new GameObject("DataManager").AddComponent<DataManager>();
+        data.levelConfig = LevelShelf.Shipped;
+        data.blockConfigList = SkinCatalog.BlockConfigs;
+
+        var boardObject = new GameObject("Board");
+        var generator = boardObject.AddComponent<BoardGenerator>();
+        generator.tileSize = Tuning.TileSize;
+        generator.playArea = Tuning.PlayArea;
+        generator.maxCellPixels = Tuning.MaxCellPixels;
+        generator.levelsReplayedAtEnd = Tuning.LevelsReplayedAtEnd;
+        var tile = BoardPieces.Tile(BoardPieces.BreakEffect);
+        var rotator = BoardPieces.Rotator(BoardPieces.Segment);
+        generator.tileHolderPrefab = BoardPieces.Cell(tile, BoardPieces.Saw, rotator);
+        new GameObject("BoardTeleport").AddComponent<BoardTeleport>().board = boardObject;
+
+        var controller = new GameObject("BoardController").AddComponent<BoardController>();
+        controller.hammerObj = BoardPieces.Hammer(boardObject.transform);
+
+        var parser = new GameObject("LevelParser").AddComponent<LevelParser>();
+        parser.projectRoot = LevelShelf.FindProjectRoot() ?? "";
+
+        var game = new GameObject("GameManager").AddComponent<GameManager>();
+        game.dataManager = data;
+        game.boardGenerator = generator;
+        game.boardController = controller;
+        // A fixed level with fixed funds, on a store of its own: only for development runs that ask for it.
+        game.isTestLevelMode = GameEntry.DevelopmentMode && Settings.Current.GetBool(TestLevelSetting, false);
+        game.levelTestIndex = Settings.Current.GetInt(TestLevelIndexSetting, 0);
+
+        ctx.mainCamera = camera;
+        ctx.gameManager = game;
+        ctx.dataManager = data;
+        ctx.boardGenerator = generator;
+        ctx.boardController = controller;
+        ctx.loadingView = BuildLoadingView(ctx.canvas.transform);
+    }
+
+    private static LoadingView BuildLoadingView(Transform canvas)
+    {
+        var root = UiKit.Fill(canvas, "LoadingView");
+        var backdrop = root.gameObject.AddComponent<Image>();
+        backdrop.sprite = UiArt.Backdrop;
+        backdrop.raycastTarget = true;
+
+        var tiles = UiKit.Node(root, "Tiles", new Vector2(0f, 330f), new Vector2(560f, 140f));
+        for (var d = 0; d < 4; d++)
+            UiKit.Icon(tiles, "Tile" + d, SkinCatalog.Skins[0].pictures[(d + 3) % 4], new Vector2(-210f + d * 140f, 0f), 128f);
+        UiKit.Title(root, "Title", "Slipstone", new Vector2(0f, 120f), new Vector2(1000f, 200f), Theme.TypeHero);
+        UiKit.Label(root, "Tagline", "slide every stone off the board", new Vector2(0f, -10f), new Vector2(1000f, 80f), Theme.TypeCaption, Theme.TextLight.WithAlpha(0.8f), bold: false);
+
+        UiKit.Pill(root, "BarFrame", new Vector2(0f, -420f), new Vector2(720f, 64f), Theme.PanelDark);
+        var fill = UiKit.Pill(root, "Bar", new Vector2(0f, -420f), new Vector2(696f, 42f), Theme.Go);
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillAmount = 0f;
+        UiKit.Label(root, "Caption", "Loading...", new Vector2(0f, -500f), new Vector2(600f, 60f), Theme.TypeCaption, Theme.TextLight.WithAlpha(0.85f));
+
+        var view = root.gameObject.AddComponent<LoadingView>();
+        view.loadingBar = fill;
+        view.timeLoading = Tuning.LoadingSeconds;
+        return view;
+    }
+}
+
+public sealed partial class GameSceneContext
+{
+    public Camera mainCamera = null!;
+    public GameManager gameManager = null!;
+    public DataManager dataManager = null!;
+    public BoardGenerator boardGenerator = null!;
+    public BoardController boardController = null!;
+    public LoadingView loadingView = null!;
+}
