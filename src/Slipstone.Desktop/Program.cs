@@ -5,7 +5,7 @@ namespace Slipstone.Desktop;
 public static class Program
 {
     /// <summary>What a plain run starts. The game's own entry takes this place once its scenes are playable.</summary>
-    internal static readonly Action<World, bool> DefaultBoot = DemoScene.Boot;
+    internal static readonly Action<World, bool> DefaultBoot = Slipstone.GameEntry.Boot;
 
     public static int Main(string[] args)
     {
