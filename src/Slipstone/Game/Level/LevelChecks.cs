@@ -9,7 +9,12 @@ public static class LevelChecks
 {
     public const int MaxBoardSize = 64;
 
-    public static IReadOnlyList<LevelProblem> Check(LevelData level, string fileName)
+    /// <summary>
+    /// Every problem of a level. With <paramref name="boardOnly"/> only those that would break building or
+    /// turning, leaving out what merely makes a level unplayable (no tiles, no moves, stray solution steps,
+    /// an unpaired arm number).
+    /// </summary>
+    public static IReadOnlyList<LevelProblem> Check(LevelData level, string fileName, bool boardOnly = false)
     {
         var problems = new List<LevelProblem>();
         void Add(string path, string message) => problems.Add(new LevelProblem(fileName, path, message));
@@ -39,7 +44,7 @@ public static class LevelChecks
             else if (!tileAt.TryAdd((tile.posX, tile.posY), i))
                 Add(path + ".position", $"cell {Cell(tile.posX, tile.posY)} already holds tiles[{tileAt[(tile.posX, tile.posY)]}]");
         }
-        if (level.tiles.Count == 0)
+        if (level.tiles.Count == 0 && !boardOnly)
             Add("$.tiles", "the level has no tiles, so it can never be won");
 
         var sawAt = new Dictionary<(int, int), int>();
@@ -71,6 +76,8 @@ public static class LevelChecks
             var rotator = level.rotators[r];
             if (!Inside(rotator.posX, rotator.posY))
                 continue;
+            if (rotator.hands.Count % 2 == 1 && !boardOnly)
+                Add($"$.rotators[{r}].hands", $"{rotator.hands.Count} numbers: the last one, {rotator.hands[^1]}, pairs with nothing and is ignored");
             var seen = new HashSet<int>();
             for (var k = 0; k + 1 < rotator.hands.Count; k += 2)
             {
@@ -112,6 +119,8 @@ public static class LevelChecks
             }
         }
 
+        if (boardOnly)
+            return problems;
         for (var i = 0; i < level.solution.Count; i++)
         {
             var step = level.solution[i];

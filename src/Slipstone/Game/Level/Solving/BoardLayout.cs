@@ -64,7 +64,7 @@ public sealed class BoardLayout
     /// <summary>Builds the board of a level that passes <see cref="LevelChecks"/>; any other level is refused.</summary>
     public static BoardLayout Build(LevelData level, string name = "level")
     {
-        var problems = LevelChecks.Check(level, name).Where(p => p.JsonPath != "$.moves" && p.JsonPath != "$.tiles").ToList();
+        var problems = LevelChecks.Check(level, name, boardOnly: true);
         if (problems.Count > 0)
             throw new LevelFileException(problems[0]);
 

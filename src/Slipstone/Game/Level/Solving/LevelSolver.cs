@@ -12,6 +12,7 @@ public sealed class LevelSolver
     private readonly bool[] swept;
     private readonly bool[] carriedTileCanBeCut;
     private readonly int killsPerTurn;
+    private readonly bool[] reachedByCarriedTiles;
 
     public LevelSolver(BoardLayout layout)
     {
@@ -26,6 +27,19 @@ public sealed class LevelSolver
             sawCanStand[cell] = swept[cell] || layout.Initial.SawCode(cell) == BoardLayout.FreeSawCode;
 
         carriedTileCanBeCut = layout.CarriedTiles.Select(tile => tile.CellAt.Any(cell => cell >= 0 && sawCanStand[cell])).ToArray();
+        // Every cell a carried tile can be turned to or can slide across, now or after it is let go.
+        reachedByCarriedTiles = (bool[])swept.Clone();
+        foreach (var tile in layout.CarriedTiles)
+        {
+            foreach (var cell in tile.CellAt)
+            {
+                if (cell < 0)
+                    continue;
+                for (var k = 0; k <= layout.EdgeDistance(cell, tile.TileDirection); k++)
+                    reachedByCarriedTiles[layout.Step(cell, tile.TileDirection, k)] = true;
+            }
+        }
+
         for (var r = 0; r < layout.Rotators.Count; r++)
         {
             var kills = layout.Rotators[r].Pieces.Count(piece => !piece.IsTile || carriedTileCanBeCut[piece.Index]);
@@ -82,6 +96,35 @@ public sealed class LevelSolver
             }
         }
         return false;
+    }
+
+    /// <summary>
+    /// A free tile that can leave now and that nothing else can ever meet: no other tile's line crosses
+    /// its cell, no carried piece can be turned onto it. Taking it first never makes a solution longer,
+    /// since every solution must tap it anyway and it changes nothing for the other pieces.
+    /// </summary>
+    public (int Cell, TapOutcome Outcome)? SafeRemoval(BoardState state)
+    {
+        var met = (bool[])reachedByCarriedTiles.Clone();
+        for (var cell = 0; cell < layout.CellCount; cell++)
+        {
+            var code = state.TileCode(cell);
+            if (code == 0 || code >= BoardLayout.FirstCarriedTileCode)
+                continue;
+            var direction = code - 1;
+            for (var k = 1; k <= layout.EdgeDistance(cell, direction); k++)
+                met[layout.Step(cell, direction, k)] = true;
+        }
+        for (var cell = 0; cell < layout.CellCount; cell++)
+        {
+            var code = state.TileCode(cell);
+            if (code == 0 || code >= BoardLayout.FirstCarriedTileCode || met[cell] || layout.RotatorAt(cell) >= 0)
+                continue;
+            var outcome = BoardRules.TapTile(layout, state, cell);
+            if (outcome.Removed == 1)
+                return (cell, outcome);
+        }
+        return null;
     }
 
     /// <summary>The taps that change the board, with their outcomes.</summary>
@@ -151,7 +194,8 @@ public sealed class LevelSolver
                 return Result(SolveStatus.GaveUp, Array.Empty<int>(), keys.Count, expanded, clock.Elapsed,
                     $"not solved within {limits.MaxStates} boards");
 
-            foreach (var (cell, outcome) in UsefulTaps(state))
+            var safe = SafeRemoval(state);
+            foreach (var (cell, outcome) in safe is { } only ? new[] { only } : UsefulTaps(state))
             {
                 var key = PackedState.Pack(outcome.State);
                 if (index.TryGetValue(key, out var known))

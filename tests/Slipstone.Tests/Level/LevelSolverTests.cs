@@ -1,0 +1,116 @@
+using Slipstone.Game.Level;
+using Slipstone.Game.Level.Solving;
+
+namespace Slipstone.Tests.Level;
+
+public class LevelSolverTests
+{
+    private static LevelSolver Solver(string[] rows, params int[][] hands) => new(BoardLayout.Build(BoardText.Parse(rows, hands)));
+
+    [Fact]
+    public void A_ring_of_four_needs_one_slide_first()
+    {
+        var solver = Solver(new[] { ">.v", "...", "^.<" });
+        var result = solver.Solve();
+        Assert.Equal(SolveStatus.Solved, result.Status);
+        Assert.Equal(5, result.Taps.Count);
+        var profile = SolutionProfile.Replay(solver.Layout, result.Taps);
+        Assert.True(profile.Cleared);
+        Assert.Equal(1, profile.Slides);
+    }
+
+    [Theory]
+    [InlineData(new[] { ">O." }, "a tile facing a hub with nothing between")]
+    [InlineData(new[] { "....", ".><.", "...." }, "two tiles facing each other")]
+    [InlineData(new[] { ">.v", "...", "^.<", }, null)]
+    public void A_board_that_can_never_be_cleared_is_called_unsolvable(string[] rows, string? why)
+    {
+        var level = BoardText.Parse(rows, rows[0].Contains('O') ? new[] { Array.Empty<int>() } : Array.Empty<int[]>());
+        var result = new LevelSolver(BoardLayout.Build(level)).Solve();
+        Assert.Equal(why == null ? SolveStatus.Solved : SolveStatus.Unsolvable, result.Status);
+        if (why != null)
+        {
+            Assert.Empty(result.Taps);
+            Assert.StartsWith("no solution", result.Message);
+        }
+    }
+
+    [Fact]
+    public void The_solver_says_when_it_gives_up()
+    {
+        var solver = Solver(new[] { "v.v.v", ".....", "v.v.v", ".....", "^.^.^" });
+        var result = solver.Solve(new SolverLimits(TimeSpan.FromSeconds(10), 3));
+        Assert.Equal(SolveStatus.GaveUp, result.Status);
+        Assert.Equal("not solved within 3 boards", result.Message);
+
+        var timed = solver.Solve(new SolverLimits(TimeSpan.Zero, int.MaxValue));
+        Assert.True(timed.Status is SolveStatus.GaveUp or SolveStatus.Solved);
+    }
+
+    [Fact]
+    public void A_carried_saw_can_clear_tiles_no_tap_could()
+    {
+        // The two tiles beside the hub face it; only the saw on the up arm, turned round, can take them.
+        var solver = Solver(new[] { "...", "vx.", ">O<", "..." }, new[] { 0, 1 });
+        var result = solver.Solve();
+        Assert.Equal(SolveStatus.Solved, result.Status);
+        var profile = SolutionProfile.Replay(solver.Layout, result.Taps);
+        Assert.True(profile.Cleared);
+        Assert.Equal((4, 3, 2), (profile.Taps, profile.Turns, profile.TurnKills));
+    }
+
+    // The solver prunes (a tile nothing can meet is taken first, hopeless tiles end a branch) and
+    // guesses a lower bound; plain breadth-first search over every tap checks that none of it loses
+    // a shorter solution.
+    [Fact]
+    public void On_small_generated_levels_the_solver_is_as_short_as_brute_force()
+    {
+        var recipes = new[]
+        {
+            new LevelRecipe { Idea = "free", Width = 4, Height = 4, Tiles = 6, Ordered = 0.6, Unslide = 0.5, Candidates = 1 },
+            new LevelRecipe { Idea = "saws", Width = 4, Height = 4, Tiles = 5, Ordered = 0.7, FreeSaws = 2, Candidates = 1 },
+            new LevelRecipe
+            {
+                Idea = "rotators", Width = 5, Height = 4, Tiles = 5, Ordered = 0.7, Rotators = 2, MaxArms = 3, MaxArmLength = 1,
+                CarriedSawChance = 0.3, FreeSaws = 1, Candidates = 1,
+            },
+        };
+        var compared = 0;
+        for (var seed = 1UL; seed <= 60; seed++)
+        {
+            var generator = new LevelGenerator();
+            var made = generator.Generate(recipes[seed % 3], new SeededRandom(seed));
+            if (made == null)
+                continue;
+            var layout = BoardLayout.Build(made.Level);
+            Assert.Equal(BreadthFirstLength(layout), made.Proof.Taps.Count);
+            compared++;
+        }
+        Assert.True(compared >= 30, $"only {compared} levels compared");
+    }
+
+    private static int BreadthFirstLength(BoardLayout layout)
+    {
+        var seen = new HashSet<BoardState> { layout.Initial };
+        var frontier = new List<BoardState> { layout.Initial };
+        for (var depth = 0; frontier.Count > 0; depth++)
+        {
+            var next = new List<BoardState>();
+            foreach (var state in frontier)
+            {
+                if (state.TileCount == 0)
+                    return depth;
+                for (var cell = 0; cell < layout.CellCount; cell++)
+                {
+                    if (state.HasTile(cell) == layout.RotatorAt(cell) >= 0)
+                        continue;
+                    var outcome = BoardRules.Tap(layout, state, cell);
+                    if (seen.Add(outcome.State))
+                        next.Add(outcome.State);
+                }
+            }
+            frontier = next;
+        }
+        return -1;
+    }
+}

@@ -1,0 +1,3 @@
+using Slipstone.LevelTool;
+
+return LevelToolCommands.Run(args, Console.Out, Console.Error);
