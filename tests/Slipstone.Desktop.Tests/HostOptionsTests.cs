@@ -1,0 +1,53 @@
+namespace Slipstone.Desktop.Tests;
+
+public sealed class HostOptionsTests
+{
+    [Fact]
+    public void Every_option_is_read_and_listed_in_the_help()
+    {
+        var o = HostOptions.Parse(["--data-dir", "d", "--settings", "s.conf", "--set", "backend.host=127.0.0.1", "--set", "a=b=c",
+            "--screenshot", "out.png", "--frames", "12", "--window", "800x600", "--fullscreen", "--dev", "--demo"]);
+
+        Assert.Equal(Path.GetFullPath("d"), o.DataDir);
+        Assert.Equal(Path.GetFullPath("s.conf"), o.SettingsFile);
+        Assert.Equal(["--set", "backend.host=127.0.0.1", "--set", "a=b=c"], o.SettingArguments);
+        Assert.Equal(Path.GetFullPath("out.png"), o.ScreenshotPath);
+        Assert.Equal(12, o.Frames);
+        Assert.Equal((800, 600), o.Window);
+        Assert.True(o.Fullscreen && o.Development && o.Demo && o.Unattended);
+        Assert.False(o.Empty || o.Help);
+        foreach (string option in new[] { "--help", "--data-dir", "--settings", "--set", "--screenshot", "--frames", "--window", "--fullscreen", "--dev", "--demo", "--bench-frames", "--empty" })
+            Assert.Contains(option, HostOptions.HelpText);
+    }
+
+    [Fact]
+    public void A_screenshot_without_a_frame_count_waits_sixty_frames_and_a_plain_run_is_interactive()
+    {
+        Assert.Equal(60, HostOptions.Parse(["--screenshot", "a.png"]).Frames);
+        var plain = HostOptions.Parse([]);
+        Assert.False(plain.Unattended);
+        Assert.Null(plain.Frames);
+        Assert.True(HostOptions.Parse(["--bench-frames", "100", "--empty"]) is { BenchFrames: 100, Empty: true, Unattended: true });
+    }
+
+    [Theory]
+    [InlineData("unknown option --fast", "--fast")]
+    [InlineData("unexpected argument \"level3\"", "level3")]
+    [InlineData("--frames needs a value", "--screenshot", "a.png", "--frames")]
+    [InlineData("--data-dir needs a value", "--data-dir", "--dev")]
+    [InlineData("--frames expects a whole number above zero, got \"0\"", "--frames", "0")]
+    [InlineData("--bench-frames expects a whole number above zero, got \"-5\"", "--bench-frames", "-5")]
+    [InlineData("--frames expects a whole number above zero, got \"1e3\"", "--frames", "1e3")]
+    [InlineData("--window expects WIDTHxHEIGHT such as 540x960, got \"800\"", "--window", "800")]
+    [InlineData("--window expects WIDTHxHEIGHT such as 540x960, got \"800x\"", "--window", "800x")]
+    [InlineData("--window 100x100 is outside 270x480 to 16384x16384", "--window", "100x100")]
+    [InlineData("--set expects KEY=VALUE, got \"=x\"", "--set", "=x")]
+    [InlineData("--dev is given more than once", "--dev", "--dev")]
+    [InlineData("--bench-frames cannot be combined with --screenshot or --frames", "--bench-frames", "10", "--screenshot", "a.png")]
+    [InlineData("--empty and --demo cannot be combined: the empty window draws no scene", "--empty", "--demo")]
+    public void A_bad_command_line_is_refused_with_a_message_naming_the_problem(string message, params string[] args)
+    {
+        var e = Assert.Throws<CommandLineException>(() => HostOptions.Parse(args));
+        Assert.Equal(message, e.Message);
+    }
+}

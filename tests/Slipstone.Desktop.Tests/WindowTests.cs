@@ -1,0 +1,83 @@
+using System.Diagnostics;
+
+namespace Slipstone.Desktop.Tests;
+
+/// <summary>
+/// Runs the built host in a real window on the current display and looks at the screenshot it saves. Without
+/// a display there is no window to open, and the test reports itself skipped rather than passing.
+/// </summary>
+public sealed class WindowTests : IDisposable
+{
+    private const uint DemoBackground = 0x16213AFF;
+    private const uint Black = 0x000000FF;
+
+    private readonly string folder = Directory.CreateTempSubdirectory("slipstone-window-").FullName;
+
+    [SkippableTheory]
+    [InlineData(null, 540, 960)]
+    [InlineData("800x800", 800, 800)]
+    public void The_demo_draws_a_real_picture_letterboxed_in_the_window(string? window, int width, int height)
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no DISPLAY: the window test needs an X display (run it under xvfb-run)");
+        string png = Path.Combine(folder, "shot.png");
+        var args = new List<string> { "--demo", "--screenshot", png, "--frames", "30", "--data-dir", Path.Combine(folder, "data") };
+        if (window != null) args.AddRange(["--window", window]);
+
+        var (code, output) = RunHost(args);
+
+        Assert.True(code == 0, $"the host exited with {code}:\n{output}");
+        var shot = PngPixels.Read(png);
+        Assert.Equal((width, height), (shot.Width, shot.Height));
+        var counts = new Dictionary<uint, int>();
+        for (int y = 0; y < shot.Height; y++)
+        for (int x = 0; x < shot.Width; x++)
+            counts[shot.Pixel(x, y)] = counts.GetValueOrDefault(shot.Pixel(x, y)) + 1;
+        Assert.True(counts.Count >= 64, $"only {counts.Count} distinct colours: the picture is close to blank");
+        Assert.True(counts.Values.Max() < shot.Width * shot.Height * 0.9, "one colour covers nine tenths of the picture");
+        Assert.True(counts.GetValueOrDefault(DemoBackground) > shot.Width * shot.Height / 5, "the scene's background is missing");
+
+        // The canvas keeps its portrait shape: a square window shows bars left and right, none above or below.
+        int barWidth = (width - height * 1080 / 1920) / 2;
+        if (barWidth > 2)
+        {
+            for (int y = 0; y < height; y += 7)
+            {
+                Assert.Equal(Black, shot.Pixel(0, y));
+                Assert.Equal(Black, shot.Pixel(barWidth - 2, y));
+                Assert.Equal(Black, shot.Pixel(width - 1, y));
+            }
+        }
+        Assert.Equal(DemoBackground, shot.Pixel(barWidth + 3, 3));
+
+        string log = File.ReadAllText(Path.Combine(folder, "data", "slipstone.log"));
+        Assert.Contains($"Screenshot of {width}x{height} saved to {png}", log);
+    }
+
+    private static (int Code, string Output) RunHost(IEnumerable<string> args)
+    {
+        string host = Path.Combine(AppContext.BaseDirectory, "Slipstone.Desktop.dll");
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(host);
+        foreach (string a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("the host did not finish its frames within two minutes");
+        }
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, recursive: true); }
+        catch (IOException) { }
+    }
+}
