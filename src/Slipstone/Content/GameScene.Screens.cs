@@ -32,6 +32,9 @@ public static partial class GameScene
         var keys = ui.gameObject.AddComponent<KeyboardShortcuts>();
         keys.uiManager = ui;
         keys.rateUsPanel = ctx.rateUsPanel;
+        var preview = ui.gameObject.AddComponent<ScreenPreview>();
+        preview.uiManager = ui;
+        preview.rateUsPanel = ctx.rateUsPanel;
     }
 }
 

@@ -89,7 +89,8 @@ public static class UiArt
         var p = new Painter(b);
         const float m = 8f, r = Theme.CornerMedium, drop = Theme.ShadowDrop;
         float w = 160 - 2 * m, h = 160 - 2 * m - 4;
-        p.RoundedRect(m, m + 6, w, h, r, DropShadow, softness: 8f);
+        // Inset sideways so the shadow never shows beside the face, only under it.
+        p.RoundedRect(m + 4, m + 6, w - 8, h, r, DropShadow, softness: 8f);
         p.RoundedRect(m, m, w, h, r, Lip);
         p.RoundedRect(m, m, w, h - drop, r, Painter.VerticalGradient(Color.white, FaceLow, m, m + h - drop));
         p.RoundedRect(m + 10, m + 6, w - 20, 22, 11, new Color(1f, 1f, 1f, 0.55f));

@@ -8,7 +8,7 @@ public static class BoosterScreens
     public static BoosterView BuildHint(Transform canvas)
     {
         var view = UiKit.View<BoosterView>(canvas, "BoosterView");
-        var panel = UiKit.Panel(view.transform, "Panel", new Vector2(0f, 700f), new Vector2(960f, 300f), Theme.PanelDark).transform;
+        var panel = UiKit.Panel(view.transform, "Panel", new Vector2(0f, 590f), new Vector2(960f, 300f), Theme.PanelDark).transform;
         view.hammerTxt = Hint(panel, "HammerHint", UiArt.Hammer, "HAMMER READY", "Tap the tile you want to smash");
         view.bombTxt = Hint(panel, "BombHint", UiArt.Bomb, "BOMB READY", "Tap a tile: it blows up with its neighbours");
         return view;
@@ -17,7 +17,8 @@ public static class BoosterScreens
     private static GameObject Hint(Transform panel, string name, Sprite icon, string title, string text)
     {
         var hint = UiKit.Node(panel, name, Vector2.Zero, new Vector2(900f, 260f));
-        var picture = UiKit.Icon(hint, "Icon", icon, new Vector2(-330f, 0f), 170f);
+        UiKit.Pill(hint, "IconBack", new Vector2(-330f, 0f), new Vector2(200f, 200f), Theme.BoardCellEdge);
+        var picture = UiKit.Icon(hint, "Icon", icon, new Vector2(-330f, 0f), 160f);
         picture.transform.DOScale(1.12f, 0.45f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         UiKit.Label(hint, "Title", title, new Vector2(100f, 50f), new Vector2(640f, 80f), Theme.TypeHeading, Theme.Coin);
         UiKit.Label(hint, "Text", text, new Vector2(100f, -40f), new Vector2(640f, 110f), Theme.TypeCaption, Theme.TextLight);

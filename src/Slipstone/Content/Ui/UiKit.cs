@@ -210,15 +210,19 @@ public static class UiKit
         look.content = Fill(rt, "Content");
         var ink = KitButton.InkOn(style);
         float width = rt.sizeDelta.X;
+        // Text is not measured here, so an icon beside a label is placed by a generous estimate of the label's width.
+        float textWidth = label == null ? 0f : MathF.Min(width - 48f - (icon == null ? 0f : iconSize + 20f), label.Length * fontSize * 0.66f);
+        float groupWidth = (icon == null ? 0f : iconSize) + (icon != null && label != null ? 20f : 0f) + textWidth;
+        float left = -groupWidth / 2f;
         if (icon != null)
         {
-            float x = label == null ? 0f : -width / 2f + iconSize * 0.5f + 28f;
-            look.icon = Icon(look.content, "Icon", icon, new Vector2(x, 0f), iconSize, style == ButtonStyle.Light && IsGlyph(icon) ? Theme.Ink : null);
+            look.icon = Icon(look.content, "Icon", icon, new Vector2(left + iconSize / 2f, 0f), iconSize,
+                style == ButtonStyle.Light && IsGlyph(icon) ? Theme.Ink : null);
+            left += iconSize + 20f;
         }
         if (label != null)
         {
-            float left = icon == null ? 0f : iconSize + 20f;
-            look.label = Label(look.content, "Label", label, new Vector2(left / 2f, 0f), new Vector2(width - left - 24f, rt.sizeDelta.Y), fontSize, ink);
+            look.label = Label(look.content, "Label", label, new Vector2(left + textWidth / 2f, 0f), new Vector2(textWidth + 24f, rt.sizeDelta.Y), fontSize, ink);
             if (style != ButtonStyle.Light)
             {
                 look.label.outlineColor = Color.black.WithAlpha(0.25f);

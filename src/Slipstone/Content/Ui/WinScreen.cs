@@ -42,7 +42,7 @@ public static class WinScreen
         view.rwPicker = BonusBar(view.bonusBar.transform);
 
         view.doubleGetBtn = Stage(panel, "DoubleGet", new Vector2(0f, -110f), new Vector2(700f, 190f));
-        var claim = UiKit.Button(view.doubleGetBtn.transform, "Button", Vector2.Zero, new Vector2(700f, 190f), ButtonStyle.Go, null, UiArt.Advert, view.MultiCoin);
+        var claim = UiKit.Button(view.doubleGetBtn.transform, "ClaimButton", Vector2.Zero, new Vector2(700f, 190f), ButtonStyle.Go, null, UiArt.Advert, view.MultiCoin);
         claim.icon!.rectTransform.anchoredPosition = new Vector2(-260f, 0f);
         claim.icon.rectTransform.sizeDelta = new Vector2(100f);
         UiKit.Label(claim.content, "Claim", "CLAIM", new Vector2(-70f, 0f), new Vector2(240f, 100f), Theme.TypeHeading, Theme.TextLight).outlineColor = Color.black.WithAlpha(0.25f);
@@ -50,7 +50,7 @@ public static class WinScreen
         view.multiRewardTxt.outlineColor = Color.black.WithAlpha(0.25f);
 
         view.normalGetBtn = Stage(panel, "NormalGet", new Vector2(0f, -330f), new Vector2(540f, 140f));
-        var collect = UiKit.Button(view.normalGetBtn.transform, "Button", Vector2.Zero, new Vector2(540f, 140f), ButtonStyle.Light, null, null, view.BackToHome);
+        var collect = UiKit.Button(view.normalGetBtn.transform, "CollectButton", Vector2.Zero, new Vector2(540f, 140f), ButtonStyle.Light, null, null, view.BackToHome);
         UiKit.Label(collect.content, "Collect", "COLLECT", new Vector2(-80f, 0f), new Vector2(280f, 80f), Theme.TypeBody, Theme.Ink);
         view.normalRewardTxt = UiKit.IconText(collect.content, "Amount", UiArt.Coin, "5", new Vector2(90f, 0f), 64f, Theme.TypeBody, Theme.Ink, 120f);
 
