@@ -21,4 +21,22 @@ public static class EconomyContent
         new(315, 70, "3"),
         new(360, 150, "1"),
     };
+
+    /// <summary>
+    /// What each skin costs, by skin index, rising in steps; skin 0 is owned from the first run. The spin of the wheel
+    /// costs 100, so the first skin is two spins' worth and the last a long saving goal.
+    /// </summary>
+    public static readonly int[] SkinPrices = { 0, 200, 400, 700, 1000, 1500 };
+
+    /// <summary>The gift of each day from the first day on, mixing coins and both boosters, the best saved for last.</summary>
+    public static readonly (Reward_Type type, int total)[] DailyGifts =
+    {
+        (Reward_Type.COIN, 50),
+        (Reward_Type.HAMMER, 1),
+        (Reward_Type.COIN, 100),
+        (Reward_Type.BOMB, 1),
+        (Reward_Type.HAMMER, 2),
+        (Reward_Type.BOMB, 2),
+        (Reward_Type.COIN, 300),
+    };
 }

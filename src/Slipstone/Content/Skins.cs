@@ -11,6 +11,11 @@ public static class SkinCatalog
     public static readonly IReadOnlyList<BlockSkin> Skins = new BlockSkin[]
     {
         new("classic", Theme.Direction, BoardArt.RoundedSquare),
+        new("contrast", SkinShapes.ContrastPalette, SkinShapes.ByDirection(SkinShapes.ContrastPalette)),
+        new("candy", SkinShapes.CandyPalette, BoardArt.Pebble),
+        new("jewel", SkinShapes.JewelPalette, BoardArt.Gem),
+        new("neon", SkinShapes.NeonPalette, SkinShapes.Neon),
+        new("ember", SkinShapes.EmberPalette, SkinShapes.Ember),
     };
 
     private static BlockConfig[]? built;

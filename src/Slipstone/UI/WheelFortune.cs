@@ -61,6 +61,7 @@ public sealed class WheelFortune : Behaviour
     public override void Start()
     {
         audioSource = gameObject.AddComponent<AudioSource>();
+        mediationDebuggerButton.onClick.AddListener(() => Devices.Ads.ShowMediationDebugger());
     }
 
     public override void Update()

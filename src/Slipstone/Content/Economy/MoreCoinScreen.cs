@@ -1,0 +1,24 @@
+using Slipstone.Content.Art;
+using Slipstone.Content.Ui;
+
+namespace Slipstone.Content;
+
+/// <summary>The not-enough-coins popup, which points the player to the shop's free coins.</summary>
+internal static class MoreCoinScreen
+{
+    public static MoreCoinView Build(Transform canvas)
+    {
+        var view = UiKit.View<MoreCoinView>(canvas, "MoreCoinView");
+        var root = view.transform;
+        UiKit.Shade(root);
+        var card = UiKit.Panel(root, "Card", new Vector2(0f, 40f), new Vector2(860f, 780f)).transform;
+        UiKit.Title(card, "Title", "Not enough coins", new Vector2(0f, 280f), new Vector2(760f, 110f), Theme.TypeHeading);
+        UiKit.RoundButton(card, "Close", new Vector2(360f, 320f), 110f, ButtonStyle.Danger, UiArt.Close, view.HideView);
+        UiKit.Icon(card, "Coin", UiArt.Coin, new Vector2(0f, 90f), 220f);
+        UiKit.Label(card, "Caption", "Watch a video in the shop to get free coins.", new Vector2(0f, -90f), new Vector2(700f, 130f),
+            Theme.TypeBody, Theme.Ink, bold: false);
+        UiKit.Button(card, "ShopButton", new Vector2(0f, -250f), new Vector2(560f, 160f), ButtonStyle.Go, "Shop", UiArt.Shop,
+            view.ShowStore, Theme.TypeHeading);
+        return view;
+    }
+}

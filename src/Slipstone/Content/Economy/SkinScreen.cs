@@ -1,0 +1,83 @@
+using System.Globalization;
+using Slipstone.Content.Art;
+using Slipstone.Content.Ui;
+
+namespace Slipstone.Content;
+
+/// <summary>The skin selection: a grid of cards, each locked with its price, owned, or owned and chosen.</summary>
+internal static class SkinScreen
+{
+    private const int Columns = 2;
+    private static readonly Vector2 CardSize = new(420f, 400f);
+    private const float PreviewSize = 240f;
+
+    public static SkinView Build(Transform canvas, IReadOnlyList<SkinOffer> skins)
+    {
+        var view = UiKit.View<SkinView>(canvas, "SkinView");
+        var root = view.transform;
+        UiKit.Shade(root);
+        int rows = (skins.Count + Columns - 1) / Columns;
+        float gridHeight = rows * (CardSize.Y + 30f);
+        var card = UiKit.Panel(root, "Card", new Vector2(0f, 40f), new Vector2(1000f, gridHeight + 300f)).transform;
+        float top = (gridHeight + 300f) / 2f;
+        UiKit.Title(card, "Title", "Skins", new Vector2(0f, top - 110f), new Vector2(700f, 120f));
+        UiKit.RoundButton(card, "Close", new Vector2(420f, top - 70f), 120f, ButtonStyle.Danger, UiArt.Close, view.HideView);
+
+        var slots = new ShopSlot[skins.Count];
+        for (int i = 0; i < skins.Count; i++)
+        {
+            int row = i / Columns, column = i % Columns;
+            var position = new Vector2((column - (Columns - 1) / 2f) * (CardSize.X + 40f),
+                top - 230f - CardSize.Y / 2f - row * (CardSize.Y + 30f));
+            slots[i] = BuildSlot(card, i, skins[i], position);
+        }
+        view.shopSlots = slots;
+        view.iconList = skins.Select(s => s.Preview).ToArray();
+        return view;
+    }
+
+    private static ShopSlot BuildSlot(Transform parent, int index, SkinOffer skin, Vector2 position)
+    {
+        var rt = UiKit.Node(parent, "Slot" + index.ToString(CultureInfo.InvariantCulture), position, CardSize);
+        var slot = rt.gameObject.AddComponent<ShopSlot>();
+
+        var face = rt.gameObject.AddComponent<Image>();
+        face.sprite = UiArt.Panel;
+        face.type = ImageType.Sliced;
+        face.color = Theme.PanelDark;
+        var choose = rt.gameObject.AddComponent<Button>();
+        choose.targetGraphic = face;
+        choose.onClick.AddListener(slot.Choose);
+
+        var frame = UiKit.Node(rt, "SelectBg", Vector2.Zero, CardSize + new Vector2(16f, 16f)).gameObject.AddComponent<Image>();
+        frame.sprite = EconomyArt.SelectFrame;
+        frame.type = ImageType.Sliced;
+        frame.color = Theme.Coin;
+        frame.raycastTarget = false;
+        slot.selectBg = frame.gameObject;
+
+        UiKit.Label(rt, "Name", skin.Name, new Vector2(0f, CardSize.Y / 2f - 60f), new Vector2(CardSize.X - 40f, 56f),
+            Theme.TypeCaption, Theme.TextLight);
+        var preview = new Vector2(0f, 10f);
+
+        var question = UiKit.Pill(rt, "QuesMark", preview, new Vector2(PreviewSize * 0.8f), Theme.BoardCell);
+        UiKit.Label(question.transform, "Mark", "?", Vector2.Zero, new Vector2(PreviewSize * 0.8f), Theme.TypeHero, Theme.BoardCellEdge);
+        slot.quesMark = question.gameObject;
+
+        // The preview lies over the question mark and hides it wherever both are on.
+        slot.icon = UiKit.Icon(rt, "Icon", skin.Preview, preview, PreviewSize);
+
+        var check = UiKit.Pill(rt, "CheckMark", new Vector2(CardSize.X / 2f - 50f, CardSize.Y / 2f - 50f), new Vector2(84f), Theme.Go);
+        UiKit.Icon(check.transform, "Check", UiArt.Check, Vector2.Zero, 60f);
+        slot.checkMark = check.gameObject;
+
+        UiKit.Label(rt, "Owned", "Owned", new Vector2(0f, -CardSize.Y / 2f + 60f), new Vector2(CardSize.X - 40f, 56f),
+            Theme.TypeCaption, Theme.TextLight.WithAlpha(0.7f), bold: false);
+        // The buy button covers the "Owned" caption, so a locked card shows its price and an owned one says so.
+        var buy = UiKit.Button(rt, "BuyButton", new Vector2(0f, -CardSize.Y / 2f + 64f), new Vector2(300f, 110f), ButtonStyle.Spend,
+            skin.Price.ToString(CultureInfo.InvariantCulture), UiArt.Coin, () => slot.Unlock(skin.Price));
+        slot.buyButton = buy.gameObject;
+        slot.itemIndex = index;
+        return slot;
+    }
+}
