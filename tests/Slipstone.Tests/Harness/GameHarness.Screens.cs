@@ -1,5 +1,7 @@
 using Slipstone.Engine;
 using Slipstone.Game.Flow;
+using Slipstone.Game.Level;
+using Slipstone.Tests.Board;
 using Slipstone.UI;
 
 namespace Slipstone.Tests.Harness;
@@ -24,12 +26,19 @@ public static class ScreensHarness
 
     public static UIManager Views => GameManager.instance.uiManager;
 
-    /// <summary>Boot, the loading bar, and the home screen until its fade has finished.</summary>
-    public static GameHarness ReachHome(this GameHarness h)
+    /// <summary>A small board that no test of the screens clears by accident: three tiles and twenty moves.</summary>
+    public static LevelData SmallBoard() => Boards.Level(new[] { "^.<", "...", ">.v" }, moves: 20);
+
+    /// <summary>
+    /// Boot, the loading bar, and the home screen until its fade has finished. Every level then plays
+    /// <paramref name="level"/> (a small board unless told otherwise), whatever its index.
+    /// </summary>
+    public static GameHarness ReachHome(this GameHarness h, LevelData? level = null)
     {
         h.TickUntil(() => GameManager.instance != null && GameManager.instance.uiManager != null
                           && GameManager.instance.currentGameState == GAME_STATE.IN_HOME && GameManager.instance.uiManager.homeView.isShow,
             timeoutSeconds: 20f, what: "the home screen");
+        GameManager.instance.dataManager.levelConfig = new LevelSortConfig { levelDataList = new[] { level ?? SmallBoard() } };
         return h;
     }
 
