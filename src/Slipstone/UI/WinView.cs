@@ -80,7 +80,7 @@ public sealed class WinView : BaseView
     {
         var game = GameManager.instance;
         if (game.levelIndex >= 5) ShowInterstitial();
-        if (ShouldAskForRating()) AudioManager.instance.RateUsPanel.SetActive(true);
+        if (ShouldAskForRating()) ShowRateUs();
         base.ShowView();
         winVfx.SetActive(true);
         var stages = new[] { finalTxt, levelReward, bonusBar, doubleGetBtn, normalGetBtn };
@@ -126,6 +126,12 @@ public sealed class WinView : BaseView
     {
         int stored = PlayerPrefs.GetInt("LevelIndex");
         return stored >= 15 && stored % 5 == 0 && PlayerPrefs.GetInt("RateUs") != 1;
+    }
+
+    private static void ShowRateUs()
+    {
+        var audio = AudioManager.instance;
+        if (audio != null && audio.RateUsPanel != null) audio.RateUsPanel.SetActive(true);
     }
 
     private static Tween FadeIn(CanvasGroup group, float seconds) => group.DOFade(1f, seconds).SetEase(Ease.Linear);

@@ -72,6 +72,7 @@ public class SettingsTests
     [Fact]
     public void Page_addresses_follow_the_settings()
     {
+        var before = Settings.Current;
         using var h = new GameHarness(beforeBoot: _ => Settings.Current = Settings.FromValues(new Dictionary<string, string>
         {
             [PageAddresses.SiteKey] = "https://maker.example/",
@@ -86,7 +87,7 @@ public class SettingsTests
         }
         finally
         {
-            Settings.Current = Settings.FromValues(new Dictionary<string, string>());
+            Settings.Current = before;
         }
     }
 }
