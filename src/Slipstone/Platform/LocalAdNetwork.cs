@@ -113,9 +113,14 @@ public sealed class LocalAdNetwork : IAdNetwork
     {
         if (stage == null) stage = LocalAdStage.Create(this);
         debuggerOpen = true;
+        RefreshStage();
     }
 
-    public void CloseMediationDebugger() => debuggerOpen = false;
+    public void CloseMediationDebugger()
+    {
+        debuggerOpen = false;
+        RefreshStage();
+    }
 
     /// <summary>
     /// What the close button does: an interstitial closes once its countdown is over, a rewarded ad at any time
@@ -130,6 +135,7 @@ public sealed class LocalAdNetwork : IAdNetwork
         var events = EventsOf(unit);
         var info = InfoOf(unit);
         Later(() => events.RaiseHidden(unit.adUnitId, info));
+        RefreshStage();
         return true;
     }
 
@@ -275,6 +281,7 @@ public sealed class LocalAdNetwork : IAdNetwork
         CountImpression(unit, events);
         // A zero-length ad has nothing left to count down: a rewarded one pays at once.
         if (remainingSeconds <= 0f && unit.format == LocalAdFormat.Rewarded) GrantReward(unit);
+        RefreshStage();
     }
 
     // Each banner creative earns once, when it is first on screen.
@@ -317,4 +324,10 @@ public sealed class LocalAdNetwork : IAdNetwork
     }
 
     private void Later(Action raise) => pendingEvents.Add(raise);
+
+    // An ad covers the window from the moment it opens, not from the next frame.
+    private void RefreshStage()
+    {
+        if (stage != null) stage.Refresh();
+    }
 }

@@ -51,7 +51,8 @@ public sealed class LocalAdStage : Behaviour
         Refresh();
     }
 
-    private void Refresh()
+    /// <summary>Brings the window up to date with the network; also called at once when an ad opens or closes.</summary>
+    internal void Refresh()
     {
         var banner = network.Units.FirstOrDefault(u => u.format == LocalAdFormat.Banner && u.onScreen);
         bannerRoot.SetActive(banner != null);
@@ -112,11 +113,11 @@ public sealed class LocalAdStage : Behaviour
     {
         var banner = Box(canvas, "Banner", Vector2.Zero, new Vector2(BannerWidth, BannerHeight), Color.white, RoundedBox, catchesTaps: true);
         bannerRoot = banner.gameObject;
-        var art = Box(banner.transform, "Art", new Vector2(-150f, 0f), new Vector2(640f, 100f), Color.white, BannerArt, false);
+        var art = Box(banner.transform, "Art", new Vector2(-210f, 0f), new Vector2(520f, 90f), Color.white, BannerArt, false);
         art.preserveAspect = true;
         Box(banner.transform, "Tag", new Vector2(-BannerWidth / 2f + 50f, BannerHeight / 2f - 24f), new Vector2(64f, 34f), TagColor, RoundedBox, false);
         Label(banner.transform, "TagText", "Ad", new Vector2(-BannerWidth / 2f + 50f, BannerHeight / 2f - 24f), new Vector2(64f, 34f), 24f, CardInk, TextAnchor.MiddleCenter);
-        bannerText = Label(banner.transform, "Text", "", new Vector2(250f, 0f), new Vector2(460f, 110f), 30f, CardInk, TextAnchor.MiddleCenter);
+        bannerText = Label(banner.transform, "Text", "", new Vector2(265f, 0f), new Vector2(410f, 110f), 30f, CardInk, TextAnchor.MiddleCenter);
 
         fullScreenRoot = Fill(canvas, "FullScreenAd").gameObject;
         var backdrop = fullScreenRoot.AddComponent<Image>();

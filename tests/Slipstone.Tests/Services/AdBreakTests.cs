@@ -1,0 +1,139 @@
+using Slipstone.Engine;
+using Slipstone.Platform;
+using Slipstone.Services;
+using Slipstone.Tests.Harness;
+using static Slipstone.Tests.Harness.ScreensHarness;
+
+namespace Slipstone.Tests.Services;
+
+public sealed class AdBreakTests
+{
+    private static GameHarness Playing(int levelIndex, float? interval = 10f, int coins = 100)
+    {
+        var save = SavedGame(coins: coins, levelIndex: levelIndex);
+        if (interval is { } seconds) save.SetFloat("adbreak", seconds);
+        return new GameHarness(prefs: save).ReachHome().StartLevel();
+    }
+
+    private static bool PanelShown => adBreak.instance.AdBreakPanel!.activeSelf;
+
+    private static int InterstitialsShown(GameHarness h) =>
+        h.AdNetwork().Units.Where(u => u.format == LocalAdFormat.Interstitial).Sum(u => u.impressions);
+
+    [Fact]
+    public void Without_a_stored_interval_a_break_comes_every_97_seconds()
+    {
+        using var h = Playing(5, interval: null);
+        Assert.Equal(97f, adBreak.maxTime);
+    }
+
+    [Fact]
+    public void From_the_sixth_level_a_break_shows_its_panel_then_the_interstitial_and_gives_five_coins()
+    {
+        using var h = Playing(5);
+        int coins = Flow.currentCoin;
+        h.Tick(9.9f - adBreak.instance.currentTime);
+        Assert.False(PanelShown);
+
+        h.TickUntil(() => PanelShown, 0.5f, "the ad-break panel");
+        Assert.Equal(0f, adBreak.instance.currentTime);
+        Assert.Equal(0, InterstitialsShown(h));
+
+        h.Tick(0.65f);
+        Assert.False(PanelShown);
+        Assert.False(adBreak.AdBool);
+        Assert.Equal(1, InterstitialsShown(h));
+        h.Tick(0.8f);
+        Assert.Equal(coins + adBreak.BreakCoins, Flow.currentCoin);
+
+        h.Tick(15f);
+        Assert.Equal(1, InterstitialsShown(h));
+    }
+
+    [Fact]
+    public void On_the_first_five_levels_the_count_runs_and_restarts_but_no_break_comes()
+    {
+        using var h = Playing(4);
+        int coins = Flow.currentCoin;
+        for (int i = 0; i < 25 * 60; i++)
+        {
+            h.Frame();
+            Assert.False(PanelShown);
+            Assert.True(adBreak.instance.currentTime < 10f);
+        }
+        Assert.Equal(coins, Flow.currentCoin);
+        Assert.Equal(0, InterstitialsShown(h));
+    }
+
+    [Fact]
+    public void While_the_watched_group_is_visible_the_count_pauses_and_then_goes_on()
+    {
+        using var h = Playing(5);
+        h.Tick(4f);
+        float counted = adBreak.instance.currentTime;
+        var gate = adBreak.instance.canvasGroup!;
+
+        gate.alpha = 0.01f;
+        h.Tick(20f);
+        Assert.Equal(counted, adBreak.instance.currentTime);
+        Assert.False(PanelShown);
+
+        gate.alpha = 0f;
+        h.Tick(10f - counted - 0.1f);
+        Assert.False(PanelShown);
+        h.Tick(0.2f);
+        Assert.True(PanelShown);
+    }
+
+    [Fact]
+    public void Starting_failing_continuing_and_winning_arm_and_disarm_the_count_from_zero()
+    {
+        using var h = Playing(2);
+        Assert.True(adBreak.AdBool);
+        h.Tick(3f);
+
+        h.RunOutOfMoves();
+        Assert.False(adBreak.AdBool);
+        Assert.Equal(0f, adBreak.instance.currentTime);
+
+        h.WaitForRewardedAd();
+        h.ClickNamed(Views.failView, "MovesForVideo");
+        h.WatchRewardedAd();
+        Assert.True(adBreak.AdBool);
+        Assert.True(adBreak.instance.currentTime < 0.1f);
+
+        h.Tick(3f);
+        h.ClearBoard();
+        h.Tick(1.3f);
+        Assert.False(adBreak.AdBool);
+        Assert.Equal(0f, adBreak.instance.currentTime);
+    }
+
+    [Fact]
+    public void An_interval_shorter_than_the_panel_lets_several_breaks_pay_before_the_first_disarms()
+    {
+        using var h = Playing(5);
+        adBreak.maxTime = 0f;
+        int coins = Flow.currentCoin;
+        h.Tick(2f);
+        int paid = Flow.currentCoin - coins;
+        Assert.True(paid > adBreak.BreakCoins, $"only {paid} coins were paid");
+        Assert.Equal(0, paid % adBreak.BreakCoins);
+        Assert.Contains("Interstitial ad is not ready yet.", h.Log.Messages(LogLevel.Error));
+        Assert.False(adBreak.AdBool);
+    }
+
+    [Fact]
+    public void The_toast_shows_for_two_seconds_and_the_first_close_of_two_opens_hides_it()
+    {
+        using var h = new GameHarness().ReachHome();
+        adBreak.instance.Toast_open();
+        Assert.True(h.ToastShown());
+        h.Tick(1f);
+        adBreak.instance.Toast_open();
+        h.Tick(0.95f);
+        Assert.True(h.ToastShown());
+        h.Tick(0.1f);
+        Assert.False(h.ToastShown());
+    }
+}
