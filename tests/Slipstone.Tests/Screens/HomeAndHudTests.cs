@@ -11,7 +11,7 @@ namespace Slipstone.Tests.Screens;
 public class HomeAndHudTests
 {
     [Fact]
-    public void A_first_run_goes_from_the_loading_bar_to_home_and_into_level_one_with_its_hint()
+    public void A_first_run_plays_level_one_from_the_home_screen_to_its_reward_and_back()
     {
         using var h = new GameHarness();
         h.ReachHome();
@@ -19,7 +19,6 @@ public class HomeAndHudTests
         Assert.Equal("1", Views.homeView.levelTxt.text);
         Assert.Equal("100", Views.currencyView.coinTxt.text);
         Assert.False(Views.gameView.isShow);
-        Assert.True(h.IsClickable(Views.homeView, "PlayButton"));
 
         adBreak.AdBool = false;
         h.StartLevel();
@@ -28,14 +27,29 @@ public class HomeAndHudTests
         Assert.True(adBreak.AdBool);
         Assert.False(Views.homeView.isShow);
         Assert.Equal("1", Views.gameView.levelTxt.text);
-        Assert.Equal(Flow.boardGenerator.moves + " Moves", Views.gameView.movesTxt.text);
-        Assert.True(Flow.boardGenerator.moves > 0);
+        Assert.Equal("20 Moves", Views.gameView.movesTxt.text);
         Assert.True(Views.gameView.tutObj.activeSelf);
         Assert.Equal(State.LOCK, Views.gameView.hammerBtn.currentState);
         Assert.Equal(State.LOCK, Views.gameView.bombBtn.currentState);
 
-        Views.gameView.HideTut();
+        h.TapCell(0, 0);
         Assert.False(Views.gameView.tutObj.activeSelf);
+        Assert.Equal("19 Moves", Views.gameView.movesTxt.text);
+        foreach (var (column, row) in new[] { (2, 0), (2, 2), (0, 2) })
+        {
+            h.Settle();
+            h.TapCell(column, row);
+        }
+        h.TickUntil(() => Views.winView.isShow, 3f, "the win popup");
+        Assert.Equal("16 Moves", Views.gameView.movesTxt.text);
+        Assert.Equal(GAME_STATE.LEVEL_CLEAR, Flow.currentGameState);
+
+        h.Tick(1.3f);
+        h.ClickNamed(Views.winView, "CollectButton");
+        h.Tick(1f);
+        Assert.True(Views.homeView.isShow);
+        Assert.Equal("2", Views.homeView.levelTxt.text);
+        Assert.Equal("105", Views.currencyView.coinTxt.text);
     }
 
     [Theory]

@@ -289,12 +289,20 @@ public static class UiArt
     {
         var skin = Color.FromHex("#FFE0C2");
         var edge = Color.FromHex("#2A2238");
-        p.RoundedRect(36, 6, 20, 58, 10, edge);
-        p.RoundedRect(28, 42, 56, 50, 18, edge);
-        p.RoundedRect(39, 9, 14, 54, 7, skin);
-        p.RoundedRect(31, 45, 50, 44, 15, skin);
-        p.Line(56, 50, 56, 62, 4, edge.WithAlpha(0.5f));
-        p.Line(68, 50, 68, 62, 4, edge.WithAlpha(0.5f));
+        // Drawn twice, a dark rim first and the skin inside it, so the hand reads on any backdrop.
+        for (int pass = 0; pass < 2; pass++)
+        {
+            float grow = pass == 0 ? 6f : 0f;
+            var c = pass == 0 ? edge : skin;
+            p.Line(46, 16, 46, 60, 18 + grow, c);
+            p.Line(30, 72, 20, 58, 14 + grow, c);
+            p.Line(58, 52, 58, 62, 15 + grow, c);
+            p.Line(69, 54, 69, 64, 14 + grow, c);
+            p.Line(79, 58, 79, 66, 12 + grow, c);
+            p.RoundedRect(30 - grow / 2, 54 - grow / 2, 56 + grow, 40 + grow, 16, c);
+        }
+        p.Line(52, 70, 52, 80, 3, edge.WithAlpha(0.35f));
+        p.Line(64, 70, 64, 80, 3, edge.WithAlpha(0.35f));
     }
 
     private static void PaintTileArrow(Pen p)
