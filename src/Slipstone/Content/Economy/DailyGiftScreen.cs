@@ -72,7 +72,7 @@ internal static class DailyGiftScreen
         glow.raycastTarget = false;
         UiKit.Panel(claim, "Face", Vector2.Zero, size, Theme.Neutral);
         UiKit.Icon(claim, "Gift", gift.icon!, giftAt + new Vector2(0f, 25f), 130f);
-        UiKit.Button(claim, "ClaimButton", new Vector2(0f, -size.Y / 2f + 70f), new Vector2(Math.Min(240f, size.X - 30f), 100f),
+        UiKit.Button(claim, "ClaimButton", new Vector2(0f, -size.Y / 2f + 74f), new Vector2(Math.Min(250f, size.X - 26f), 120f),
             ButtonStyle.Go, "Claim " + amount, null, slot.Claim, Theme.TypeCaption);
         slot.layoutClaim = claim.gameObject;
 

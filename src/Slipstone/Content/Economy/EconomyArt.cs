@@ -196,7 +196,7 @@ public static class EconomyArt
     {
         var b = new Bitmap(160, 160);
         var p = new Painter(b);
-        p.RoundedRect(4, 4, 152, 152, Theme.CornerMedium + 8, new Color(1f, 1f, 1f, 0.25f), softness: 8f);
+        p.RoundedRectOutline(2, 2, 156, 156, Theme.CornerMedium + 10, 8f, new Color(1f, 1f, 1f, 0.35f));
         p.RoundedRectOutline(8, 8, 144, 144, Theme.CornerMedium + 4, 14f, Color.white);
         return b;
     }

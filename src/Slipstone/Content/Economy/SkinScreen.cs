@@ -8,8 +8,9 @@ namespace Slipstone.Content;
 internal static class SkinScreen
 {
     private const int Columns = 2;
-    private static readonly Vector2 CardSize = new(420f, 400f);
-    private const float PreviewSize = 240f;
+    private static readonly Vector2 CardSize = new(420f, 390f);
+    private const float PreviewSize = 210f;
+    private const float RowGap = 24f;
 
     public static SkinView Build(Transform canvas, IReadOnlyList<SkinOffer> skins)
     {
@@ -17,10 +18,10 @@ internal static class SkinScreen
         var root = view.transform;
         UiKit.Shade(root);
         int rows = (skins.Count + Columns - 1) / Columns;
-        float gridHeight = rows * (CardSize.Y + 30f);
-        var card = UiKit.Panel(root, "Card", new Vector2(0f, 40f), new Vector2(1000f, gridHeight + 300f)).transform;
-        float top = (gridHeight + 300f) / 2f;
-        UiKit.Title(card, "Title", "Skins", new Vector2(0f, top - 110f), new Vector2(700f, 120f));
+        float gridHeight = rows * (CardSize.Y + RowGap);
+        var card = UiKit.Panel(root, "Card", new Vector2(0f, -20f), new Vector2(1000f, gridHeight + 260f)).transform;
+        float top = (gridHeight + 260f) / 2f;
+        UiKit.Title(card, "Title", "Skins", new Vector2(0f, top - 100f), new Vector2(700f, 120f));
         UiKit.RoundButton(card, "Close", new Vector2(420f, top - 70f), 120f, ButtonStyle.Danger, UiArt.Close, view.HideView);
 
         var slots = new ShopSlot[skins.Count];
@@ -28,7 +29,7 @@ internal static class SkinScreen
         {
             int row = i / Columns, column = i % Columns;
             var position = new Vector2((column - (Columns - 1) / 2f) * (CardSize.X + 40f),
-                top - 230f - CardSize.Y / 2f - row * (CardSize.Y + 30f));
+                top - 200f - CardSize.Y / 2f - row * (CardSize.Y + RowGap));
             slots[i] = BuildSlot(card, i, skins[i], position);
         }
         view.shopSlots = slots;
@@ -56,9 +57,9 @@ internal static class SkinScreen
         frame.raycastTarget = false;
         slot.selectBg = frame.gameObject;
 
-        UiKit.Label(rt, "Name", skin.Name, new Vector2(0f, CardSize.Y / 2f - 60f), new Vector2(CardSize.X - 40f, 56f),
+        UiKit.Label(rt, "Name", skin.Name, new Vector2(0f, CardSize.Y / 2f - 38f), new Vector2(CardSize.X - 40f, 56f),
             Theme.TypeCaption, Theme.TextLight);
-        var preview = new Vector2(0f, 10f);
+        var preview = new Vector2(0f, 8f);
 
         var question = UiKit.Pill(rt, "QuesMark", preview, new Vector2(PreviewSize * 0.8f), Theme.BoardCell);
         UiKit.Label(question.transform, "Mark", "?", Vector2.Zero, new Vector2(PreviewSize * 0.8f), Theme.TypeHero, Theme.BoardCellEdge);
@@ -71,10 +72,10 @@ internal static class SkinScreen
         UiKit.Icon(check.transform, "Check", UiArt.Check, Vector2.Zero, 60f);
         slot.checkMark = check.gameObject;
 
-        UiKit.Label(rt, "Owned", "Owned", new Vector2(0f, -CardSize.Y / 2f + 60f), new Vector2(CardSize.X - 40f, 56f),
+        UiKit.Label(rt, "Owned", "Owned", new Vector2(0f, -CardSize.Y / 2f + 44f), new Vector2(CardSize.X - 40f, 56f),
             Theme.TypeCaption, Theme.TextLight.WithAlpha(0.7f), bold: false);
         // The buy button covers the "Owned" caption, so a locked card shows its price and an owned one says so.
-        var buy = UiKit.Button(rt, "BuyButton", new Vector2(0f, -CardSize.Y / 2f + 64f), new Vector2(300f, 110f), ButtonStyle.Spend,
+        var buy = UiKit.Button(rt, "BuyButton", new Vector2(0f, -CardSize.Y / 2f + 68f), new Vector2(300f, 124f), ButtonStyle.Spend,
             skin.Price.ToString(CultureInfo.InvariantCulture), UiArt.Coin, () => slot.Unlock(skin.Price));
         slot.buyButton = buy.gameObject;
         slot.itemIndex = index;

@@ -49,11 +49,11 @@ public static class SkinShapes
         Color.FromHex("#2E9E8F"),
     };
 
-    private static readonly Color Outline = Color.FromHex("#10131C");
+    private static readonly Color Outline = Color.white;
 
     /// <summary>
     /// A body per direction as well as a colour, so a player who cannot tell the colours apart still reads each tile:
-    /// up a disc, left a square, down a diamond, right a hexagon, all with a dark outline against the board.
+    /// up a disc, left a square, down a diamond, right a hexagon, all with a white rim that stands out on the dark board.
     /// </summary>
     public static TileShape ByDirection(Color[] palette) => (p, colour) =>
     {
@@ -61,7 +61,7 @@ public static class SkinShapes
         var body = direction switch
         {
             0 => Regular(50, 50, 45, 48, 0f),
-            1 => Regular(50, 50, 54, 4, 45f),
+            1 => Regular(50, 50, 58, 4, 45f),
             2 => Regular(50, 50, 50, 4, 0f),
             _ => Regular(50, 50, 47, 6, 0f),
         };
