@@ -92,7 +92,8 @@ public static class HudScreen
         UiKit.Icon(lockCover, "LockIcon", UiArt.Lock, new Vector2(0f, 8f), 110f);
         booster.lockObj = lockCover.gameObject;
 
-        var details = UiKit.Pill(look.transform, "Details", new Vector2(0f, -132f), new Vector2(250f, 54f), Theme.Ink.WithAlpha(0.85f));
+        // The level note hangs under the lock, so it shows only while the button is locked, whatever the other states leave on.
+        var details = UiKit.Pill(lockCover, "Details", new Vector2(0f, -132f), new Vector2(250f, 54f), Theme.Ink.WithAlpha(0.85f));
         UiKit.Label(details.transform, "Text", "LEVEL " + opensAtLevel, Vector2.Zero, new Vector2(240f, 50f), Theme.TypeCaption * 0.85f, Theme.TextLight);
         booster.Details = details.gameObject;
 
