@@ -14,6 +14,10 @@ public class HomeAndHudTests
     public void A_first_run_plays_level_one_from_the_home_screen_to_its_reward_and_back()
     {
         using var h = new GameHarness();
+        h.TickUntil(() => EngineObject.FindObjectOfType<LoadingView>() is { } loading && loading.loadingBar.fillAmount is > 0.2f and < 0.8f,
+            10f, "the loading bar half way");
+        Assert.False(Views.homeView.isShow);
+        Assert.Equal(0f, Views.homeView.canvasGroup.alpha);
         h.ReachHome();
 
         Assert.Equal("1", Views.homeView.levelTxt.text);
