@@ -102,13 +102,18 @@ internal sealed unsafe class DesktopHost
 
     private bool OpenWindow(WindowPlacement? placement)
     {
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            Debug.LogError($"The window could not be opened: {problem}.");
+            return false;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
         var (width, height) = options.Window ?? (placement != null ? (placement.Width, placement.Height) : (DefaultWidth, DefaultHeight));
         Raylib.InitWindow(width, height, HostPaths.ProductName);
         if (!Raylib.IsWindowReady())
         {
-            Debug.LogError("The window could not be opened: is there a display (DISPLAY or WAYLAND_DISPLAY) and OpenGL 3.3?");
+            Debug.LogError("The window could not be opened: the display offers no OpenGL 3.3 context.");
             return false;
         }
         Raylib.SetWindowMinSize(HostOptions.MinWindowWidth, HostOptions.MinWindowHeight);

@@ -34,21 +34,28 @@ internal sealed class Renderer : IDisposable
 
     public void Draw(World scene, Letterbox box, float dpiScale)
     {
-        Raylib.ClearBackground(Bars);
+        var camera = Camera.main;
+        // Clearing to the scene's own background and painting only the bars saves a full-window pass,
+        // which is most of a frame under software rendering.
+        Raylib.ClearBackground(Primitives.ToRaylib((camera?.backgroundColor ?? NoCameraBackground) with { a = 1f }));
         var (x, y, w, h) = box.PixelArea();
+        DrawBars(x, y, w, h);
         if (w <= 0 || h <= 0) return;
         Raylib.BeginScissorMode(x, y, w, h);
         Raylib.BeginMode2D(new Camera2D { Offset = new Vector2(box.X, box.Y), Target = Vector2.Zero, Rotation = 0f, Zoom = box.Scale });
-
-        var camera = Camera.main;
-        var background = camera?.backgroundColor ?? NoCameraBackground;
-        Primitives.Rect(Primitives.WhiteTexture, new Rect(0, 0, Letterbox.ReferenceWidth, Letterbox.ReferenceHeight),
-            Matrix3x2.Identity, UvRect.Whole, Primitives.ToRaylib(background with { a = 1f }));
         if (camera != null) world.Draw(scene, camera);
         ui.Draw(scene, box.Scale * dpiScale);
-
         Raylib.EndMode2D();
         Raylib.EndScissorMode();
+    }
+
+    private static void DrawBars(int x, int y, int w, int h)
+    {
+        int windowWidth = Raylib.GetScreenWidth(), windowHeight = Raylib.GetScreenHeight();
+        if (x > 0) Raylib.DrawRectangle(0, 0, x, windowHeight, Bars);
+        if (x + w < windowWidth) Raylib.DrawRectangle(x + w, 0, windowWidth - x - w, windowHeight, Bars);
+        if (y > 0) Raylib.DrawRectangle(0, 0, windowWidth, y, Bars);
+        if (y + h < windowHeight) Raylib.DrawRectangle(0, y + h, windowWidth, windowHeight - y - h, Bars);
     }
 
     public void Dispose()
