@@ -13,7 +13,7 @@ public static class Tuning
     public const float MaxCellPixels = 210f;
 
     /// <summary>Where the board may lie on the 1080 × 1920 reference screen (origin bottom left): below the HUD's top bar, above the booster buttons.</summary>
-    public static readonly Rect PlayArea = new(36f, 360f, 1008f, 1140f);
+    public static readonly Rect PlayArea = new(36f, 450f, 1008f, 1020f);
 
     public const float LoadingSeconds = 1.5f;
 

@@ -58,6 +58,10 @@ public class RotatorTests
             new[] { "...", "^O.", ".x." }, new[] { "ROT STEP 1" }, 0
         },
         {
+            "a carried saw cuts another rotator's tile", new[] { "v..", ".Ox", ".^.", ".O." }, new[] { Arms(3, 1), Arms(0, 1) }, (1, 1),
+            new[] { "v..", ".O.", ".x.", ".O." }, new[] { "ROT STEP 1" }, 1
+        },
+        {
             "a carried tile turned onto a saw is cut", new[] { "v^.", ".Ox" }, new[] { Arms(0, 1) }, (1, 1),
             new[] { "v..", ".Ox" }, new[] { "ROT STEP 1" }, 1
         },

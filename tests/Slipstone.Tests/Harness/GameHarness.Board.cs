@@ -29,6 +29,8 @@ public static class BoardHarness
         manager.levelIndex = index;
         manager.PlayGame();
         game.Frame();
+        // Taps go through the screens too: wait until the home screen has faded out of the way.
+        game.TickUntil(() => manager.uiManager == null || !manager.uiManager.homeView.isShow, 1f, "the home screen to hide");
     }
 
     /// <summary>Starts a one-level game on level index 1, so the first level's tutorial stays out of the way.</summary>
@@ -43,14 +45,23 @@ public static class BoardHarness
     /// <summary>Taps the centre of cell (column, row) through the main camera and the ray cast (two frames: press and release).</summary>
     public static void TapCell(this GameHarness game, int column, int row) => game.TapWorld(Cell(column, row).transform.position);
 
+    /// <summary>Every tile of the board, also those flying off or being cut (they stay children of the cell they left).</summary>
     public static IEnumerable<TileElement> Tiles(this GameHarness game) =>
-        game.World.Objects.Select(o => o.GetComponent<TileElement>()).OfType<TileElement>().Where(t => t != null);
+        GameManager.instance.boardController.tileHolderList.SelectMany(c => c.gameObject.GetComponentsInChildren<TileElement>());
 
     /// <summary>True when no tile moves, flies or is being cut and no rotator is turning.</summary>
-    public static bool Settled(this GameHarness game) =>
-        game.Tiles().All(t => t.collider.enabled && t.tileHolder != null)
-        && game.World.Objects.Select(o => o.GetComponent<RotatorElement>()).OfType<RotatorElement>()
-            .All(r => r.GetComponent<Collider2D>()!.enabled);
+    public static bool Settled(this GameHarness game)
+    {
+        foreach (var cell in GameManager.instance.boardController.tileHolderList)
+        {
+            foreach (var tile in cell.gameObject.GetComponentsInChildren<TileElement>())
+                if (!tile.collider.enabled || tile.tileHolder == null)
+                    return false;
+            if (cell.rotator != null && !cell.rotator.GetComponent<Collider2D>()!.enabled)
+                return false;
+        }
+        return true;
+    }
 
     public static void Settle(this GameHarness game) => game.TickUntil(game.Settled, 10f, "the board to settle");
 
