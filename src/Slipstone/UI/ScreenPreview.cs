@@ -4,7 +4,7 @@ namespace Slipstone.UI;
 
 /// <summary>
 /// A development switch for looking at one screen without playing to it: with the development switches on and the
-/// setting "dev.screen" naming a screen (hud, win, fail, settings, offer, booster, rate), the game goes there by
+/// setting "dev.screen" naming a screen (home, settings, hud, win, fail, offer, booster, rate), the game goes there by
 /// itself once the home screen is up, as a player's taps would. Unattended screenshots use it.
 /// </summary>
 public sealed class ScreenPreview : Behaviour
@@ -13,6 +13,8 @@ public sealed class ScreenPreview : Behaviour
 
     public UIManager uiManager = null!;
     public RateUsPanel rateUsPanel = null!;
+
+    private static readonly string[] InLevel = { "hud", "win", "fail", "offer", "booster", "rate" };
 
     private string screen = "";
 
@@ -29,6 +31,11 @@ public sealed class ScreenPreview : Behaviour
         if (screen == "settings")
         {
             uiManager.homeView.OpenSetting();
+            yield break;
+        }
+        if (!InLevel.Contains(screen))
+        {
+            if (screen != "home") Debug.LogWarning($"{SettingKey}: no screen called '{screen}' (home, settings, {string.Join(", ", InLevel)})");
             yield break;
         }
         game.PlayGame();
@@ -51,11 +58,6 @@ public sealed class ScreenPreview : Behaviour
                 break;
             case "rate":
                 rateUsPanel.gameObject.SetActive(true);
-                break;
-            case "hud":
-                break;
-            default:
-                Debug.LogWarning($"{SettingKey}: no screen called '{screen}' (hud, win, fail, settings, offer, booster, rate)");
                 break;
         }
     }
