@@ -73,7 +73,7 @@ public sealed partial class ValidateCommand(TextWriter output, TextWriter errors
             if (numbered[i].Number != i + 1)
             {
                 problems.Add(new LevelProblem(Path.Combine(target, LevelFileReader.FileNameOf(i + 1)), "$",
-                    $"is missing, so the levels from it on ({numbered.Count - i} files) are never loaded"));
+                    $"is missing, so the game never loads the {numbered.Count - i} level file{(numbered.Count - i == 1 ? "" : "s")} after it"));
                 break;
             }
         }
@@ -106,7 +106,7 @@ public sealed partial class ValidateCommand(TextWriter output, TextWriter errors
         switch (proof.Status)
         {
             case SolveStatus.Unsolvable:
-                Add("$", "the level cannot be cleared: " + proof.Message);
+                Add("$", proof.Message);
                 break;
             case SolveStatus.GaveUp:
                 Add("$", "the solver gave up: " + proof.Message);

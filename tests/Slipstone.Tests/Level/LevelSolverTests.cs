@@ -44,7 +44,7 @@ public class LevelSolverTests
         Assert.Equal("not solved within 3 boards", result.Message);
 
         var timed = solver.Solve(new SolverLimits(TimeSpan.Zero, int.MaxValue));
-        Assert.True(timed.Status is SolveStatus.GaveUp or SolveStatus.Solved);
+        Assert.Equal((SolveStatus.GaveUp, "not solved within 0 s"), (timed.Status, timed.Message));
     }
 
     [Fact]

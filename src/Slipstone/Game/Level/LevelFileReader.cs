@@ -11,12 +11,14 @@ public static class LevelFileReader
 {
     public static string FileNameOf(int levelNumber) => $"board_MT_{levelNumber}.json";
 
-    public static LevelData Read(string path) => Parse(ReadText(path), path);
+    public static LevelData Read(string path) => Parse(ReadBytes(path), path);
 
-    public static LevelData Parse(string text, string fileName)
+    public static LevelData Parse(string text, string fileName) => Parse(System.Text.Encoding.UTF8.GetBytes(text), fileName);
+
+    private static LevelData Parse(ReadOnlyMemory<byte> utf8, string fileName)
     {
         var problems = new List<LevelProblem>();
-        var level = ParseInto(text, fileName, problems);
+        var level = ParseInto(utf8, fileName, problems);
         if (problems.Count > 0)
             throw new LevelFileException(problems[0]);
         return level!;
@@ -24,33 +26,36 @@ public static class LevelFileReader
 
     public static IReadOnlyList<LevelProblem> ValidateFile(string path)
     {
-        string text;
+        byte[] utf8;
         try
         {
-            text = ReadText(path);
+            utf8 = ReadBytes(path);
         }
         catch (LevelFileException e)
         {
             return new[] { e.Problem };
         }
-        return Validate(text, path);
+        return Validate(utf8, path);
     }
 
     /// <summary>Every problem of the file: format problems first; the board is checked only when the format is sound.</summary>
-    public static IReadOnlyList<LevelProblem> Validate(string text, string fileName)
+    public static IReadOnlyList<LevelProblem> Validate(string text, string fileName) =>
+        Validate(System.Text.Encoding.UTF8.GetBytes(text), fileName);
+
+    private static IReadOnlyList<LevelProblem> Validate(ReadOnlyMemory<byte> utf8, string fileName)
     {
         var problems = new List<LevelProblem>();
-        var level = ParseInto(text, fileName, problems);
+        var level = ParseInto(utf8, fileName, problems);
         if (problems.Count == 0 && level != null)
             problems.AddRange(LevelChecks.Check(level, fileName));
         return problems;
     }
 
-    private static string ReadText(string path)
+    private static byte[] ReadBytes(string path)
     {
         try
         {
-            return File.ReadAllText(path);
+            return File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -58,12 +63,12 @@ public static class LevelFileReader
         }
     }
 
-    private static LevelData? ParseInto(string text, string fileName, List<LevelProblem> problems)
+    private static LevelData? ParseInto(ReadOnlyMemory<byte> utf8, string fileName, List<LevelProblem> problems)
     {
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(text);
+            document = JsonDocument.Parse(utf8);
         }
         catch (JsonException e)
         {

@@ -6,17 +6,26 @@ namespace Slipstone.Game.Level;
 /// </summary>
 public static class LevelFolderLoader
 {
+    /// <summary>Reads the files side by side; a bad file fails the load with the error of the first bad file in play order.</summary>
     public static LevelSortConfig Load(string folder)
     {
-        var levels = new List<LevelData>();
-        for (var number = 1; ; number++)
+        var paths = LevelPaths(folder);
+        var levels = new LevelData[paths.Count];
+        var errors = new LevelFileException?[paths.Count];
+        Parallel.For(0, paths.Count, i =>
         {
-            var path = Path.Combine(folder, LevelFileReader.FileNameOf(number));
-            if (!File.Exists(path))
-                break;
-            levels.Add(LevelFileReader.Read(path));
-        }
-        return new LevelSortConfig { levelDataList = levels.ToArray() };
+            try
+            {
+                levels[i] = LevelFileReader.Read(paths[i]);
+            }
+            catch (LevelFileException e)
+            {
+                errors[i] = e;
+            }
+        });
+        if (errors.FirstOrDefault(error => error != null) is { } first)
+            throw first;
+        return new LevelSortConfig { levelDataList = levels };
     }
 
     /// <summary>The paths of the folder's level files in play order, up to the first missing number.</summary>

@@ -52,6 +52,15 @@ public sealed class BoardLayout
         return x >= 0 && x < Width && y >= 0 && y < Height ? Cell(x, y) : -1;
     }
 
+    /// <summary>How a cell index changes for one step in a direction.</summary>
+    public int IndexStep(int direction) => direction switch
+    {
+        DirectionCode.Up => -Width,
+        DirectionCode.Left => -1,
+        DirectionCode.Down => Width,
+        _ => 1,
+    };
+
     /// <summary>Cells between a cell and the board edge it faces.</summary>
     public int EdgeDistance(int cell, int direction) => direction switch
     {

@@ -22,16 +22,18 @@ public static class BoardRules
             throw new ArgumentException($"cell {cell} holds no tile", nameof(cell));
 
         var edge = layout.EdgeDistance(cell, direction);
+        var delta = layout.IndexStep(direction);
         var free = 0;
-        while (free < edge && !state.HasTile(layout.Step(cell, direction, free + 1)))
+        while (free < edge && !state.HasTile(cell + (free + 1) * delta))
             free++;
 
         // The saw and hub searches look all the way to the edge, not only along the free run.
         var saw = 0;
         var hub = 0;
+        var next = cell;
         for (var k = 1; k <= edge && (saw == 0 || hub == 0); k++)
         {
-            var next = layout.Step(cell, direction, k);
+            next += delta;
             if (saw == 0 && state.HasSaw(next))
                 saw = k;
             if (hub == 0 && layout.RotatorAt(next) >= 0)
@@ -54,7 +56,7 @@ public static class BoardRules
         var carried = state.CarriedTileAt(layout, cell);
         data[cell] = 0;
         if (kind == TapKind.Slide)
-            data[layout.Step(cell, direction, free)] = (byte)(direction + 1);
+            data[cell + free * delta] = (byte)(direction + 1);
         if (carried != null)
             SettleRotator(layout, data, state.CellCount, carried.Rotator);
         return new TapOutcome(new BoardState(state.CellCount, data), kind, kind == TapKind.Slide ? 0 : 1);

@@ -82,7 +82,7 @@ public sealed class BoardState : IEquatable<BoardState>
         return cells;
     }
 
-    internal byte[] CopyData() => (byte[])data.Clone();
+    internal byte[] CopyData() => data.AsSpan().ToArray();
 
     internal ReadOnlySpan<byte> Bytes => data;
 

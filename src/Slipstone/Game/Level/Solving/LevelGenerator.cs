@@ -45,7 +45,8 @@ public sealed class LevelGenerator
         var blocked = BlockedTiles(layout);
         if (blocked < recipe.NeedBlocked || blocked > recipe.MaxBlocked || HubStops(layout) < recipe.NeedHubStops)
             return null;
-        var result = new LevelSolver(layout).Solve(new SolverLimits(TimeSpan.FromSeconds(5), recipe.MaxSolverStates));
+        // Only the state bound may reject a board, never the clock, so a seed gives the same levels on any machine.
+        var result = new LevelSolver(layout).Solve(new SolverLimits(TimeSpan.FromMinutes(1), recipe.MaxSolverStates));
         if (result.Status != SolveStatus.Solved)
             return null;
         var profile = SolutionProfile.Replay(layout, result.Taps);

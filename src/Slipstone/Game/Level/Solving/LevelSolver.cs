@@ -13,6 +13,7 @@ public sealed class LevelSolver
     private readonly bool[] carriedTileCanBeCut;
     private readonly int killsPerTurn;
     private readonly bool[] reachedByCarriedTiles;
+    private readonly bool[] met;
 
     public LevelSolver(BoardLayout layout)
     {
@@ -28,7 +29,8 @@ public sealed class LevelSolver
 
         carriedTileCanBeCut = layout.CarriedTiles.Select(tile => tile.CellAt.Any(cell => cell >= 0 && sawCanStand[cell])).ToArray();
         // Every cell a carried tile can be turned to or can slide across, now or after it is let go.
-        reachedByCarriedTiles = (bool[])swept.Clone();
+        reachedByCarriedTiles = swept.AsSpan().ToArray();
+        met = new bool[layout.CellCount];
         foreach (var tile in layout.CarriedTiles)
         {
             foreach (var cell in tile.CellAt)
@@ -51,26 +53,48 @@ public sealed class LevelSolver
 
     /// <summary>
     /// Taps needed at least. A tile tap moves only its own tile, so a tile that no saw can ever reach
-    /// where it stands costs a tap of its own; a turn removes at most one tile per carried piece.
+    /// where it stands costs a tap of its own. Turns are counted apart: a turn removes at most one tile
+    /// per carried piece, and a rotator whose tile has a hub in its way must turn at least once.
     /// </summary>
     public int LowerBound(BoardState state)
     {
         var own = 0;
         var shared = 0;
+        var mustTurn = 0;
         for (var cell = 0; cell < layout.CellCount; cell++)
         {
             var code = state.TileCode(cell);
             if (code == 0)
                 continue;
-            var cuttable = code >= BoardLayout.FirstCarriedTileCode
-                ? carriedTileCanBeCut[code - BoardLayout.FirstCarriedTileCode]
-                : swept[cell];
+            var carried = code >= BoardLayout.FirstCarriedTileCode ? layout.CarriedTiles[code - BoardLayout.FirstCarriedTileCode] : null;
+            var cuttable = carried != null ? carriedTileCanBeCut[carried.Index] : swept[cell];
             if (cuttable)
+            {
                 shared++;
-            else
-                own++;
+                continue;
+            }
+            own++;
+            if (carried != null && (mustTurn & (1 << carried.Rotator)) == 0 && carried.Rotator < 31 && HubInTheWay(state, cell, carried.TileDirection))
+                mustTurn |= 1 << carried.Rotator;
         }
-        return own + (shared + killsPerTurn - 1) / Math.Max(1, killsPerTurn);
+        var kills = (shared + killsPerTurn - 1) / Math.Max(1, killsPerTurn);
+        return own + Math.Max(kills, System.Numerics.BitOperations.PopCount((uint)mustTurn));
+    }
+
+    // A hub before the edge with no saw on the way: the tile cannot leave from here, whatever else goes.
+    private bool HubInTheWay(BoardState state, int cell, int direction)
+    {
+        var delta = layout.IndexStep(direction);
+        var next = cell;
+        for (var k = 1; k <= layout.EdgeDistance(cell, direction); k++)
+        {
+            next += delta;
+            if (state.HasSaw(next) || swept[next])
+                return false;
+            if (layout.RotatorAt(next) >= 0)
+                return true;
+        }
+        return false;
     }
 
     /// <summary>
@@ -105,15 +129,16 @@ public sealed class LevelSolver
     /// </summary>
     public (int Cell, TapOutcome Outcome)? SafeRemoval(BoardState state)
     {
-        var met = (bool[])reachedByCarriedTiles.Clone();
+        reachedByCarriedTiles.AsSpan().CopyTo(met);
         for (var cell = 0; cell < layout.CellCount; cell++)
         {
             var code = state.TileCode(cell);
             if (code == 0 || code >= BoardLayout.FirstCarriedTileCode)
                 continue;
             var direction = code - 1;
+            var delta = layout.IndexStep(direction);
             for (var k = 1; k <= layout.EdgeDistance(cell, direction); k++)
-                met[layout.Step(cell, direction, k)] = true;
+                met[cell + k * delta] = true;
         }
         for (var cell = 0; cell < layout.CellCount; cell++)
         {
@@ -187,7 +212,7 @@ public sealed class LevelSolver
                     $"solved in {g} taps");
 
             expanded++;
-            if ((expanded & 255) == 0 && clock.Elapsed > limits.TimeLimit)
+            if ((expanded & 255) == 1 && clock.Elapsed > limits.TimeLimit)
                 return Result(SolveStatus.GaveUp, Array.Empty<int>(), keys.Count, expanded, clock.Elapsed,
                     $"not solved within {limits.TimeLimit.TotalSeconds:0.##} s");
             if (keys.Count > limits.MaxStates)
@@ -208,7 +233,7 @@ public sealed class LevelSolver
                     open.Enqueue((known, g + 1), Priority(g + 1, LowerBound(outcome.State)));
                     continue;
                 }
-                if (IsDead(outcome.State))
+                if (outcome.Kind != TapKind.FlyOff && outcome.Kind != TapKind.Cut && IsDead(outcome.State))
                     continue;
                 var child = Add(key, node, cell, g + 1);
                 open.Enqueue((child, g + 1), Priority(g + 1, LowerBound(outcome.State)));
