@@ -69,7 +69,8 @@ public static partial class GameScene
         UiKit.Label(root, "Tagline", "slide every stone off the board", new Vector2(0f, -10f), new Vector2(1000f, 80f), Theme.TypeCaption, Theme.TextLight.WithAlpha(0.8f), bold: false);
 
         UiKit.Pill(root, "BarFrame", new Vector2(0f, -420f), new Vector2(720f, 64f), Theme.PanelDark);
-        var fill = UiKit.Pill(root, "Bar", new Vector2(0f, -420f), new Vector2(696f, 42f), Theme.Go);
+        // A plain bar: a filled image cuts its picture, and a cut capsule would taper at its start.
+        var fill = UiKit.Rect(root, "Bar", new Vector2(0f, -420f), new Vector2(680f, 36f), Theme.Go);
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillAmount = 0f;
