@@ -58,8 +58,9 @@ public static partial class GameScene
 
     private static GameObject BuildNoConnectionIndicator(Transform parent)
     {
-        var pill = UiKit.Pill(parent, "Internet", new Vector2(0f, Canvas.ReferenceHeight / 2f - 300f), new Vector2(620f, 96f), Theme.Danger);
-        UiKit.Label(pill.transform, "Text", "No internet connection", Vector2.Zero, new Vector2(580f, 90f), Theme.TypeCaption, Theme.TextLight);
+        // Between the moves counter and the board in play, where nothing of the level is hidden.
+        var pill = UiKit.Pill(parent, "Internet", new Vector2(0f, 455f), new Vector2(540f, 80f), Theme.Danger);
+        UiKit.Label(pill.transform, "Text", "No internet connection", Vector2.Zero, new Vector2(500f, 76f), Theme.TypeCaption, Theme.TextLight);
         pill.gameObject.SetActive(false);
         return pill.gameObject;
     }

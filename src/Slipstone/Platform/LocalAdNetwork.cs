@@ -58,7 +58,7 @@ public sealed class LocalAdNetwork : IAdNetwork
         if (IsInitialized || initializing) return;
         initializing = true;
         initTimer = options.initDelay;
-        stage = LocalAdStage.Create(this);
+        stage ??= LocalAdStage.Create(this);
     }
 
     public void CreateBanner(string adUnitId, BannerPosition position)
@@ -111,7 +111,7 @@ public sealed class LocalAdNetwork : IAdNetwork
 
     public void ShowMediationDebugger()
     {
-        if (stage == null) stage = LocalAdStage.Create(this);
+        stage ??= LocalAdStage.Create(this);
         debuggerOpen = true;
         RefreshStage();
     }

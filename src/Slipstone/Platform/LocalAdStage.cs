@@ -61,7 +61,7 @@ public sealed class LocalAdStage : Behaviour
             var rt = (RectTransform)bannerRoot.transform;
             float edge = Canvas.ReferenceHeight / 2f - BannerHeight / 2f - 5f;
             rt.anchoredPosition = new Vector2(0f, banner.bannerPosition == BannerPosition.TopCenter ? edge : -edge);
-            bannerText.text = $"Sample banner #{banner.creative} · {LocalAdNetwork.NetworkName}";
+            bannerText.text = $"Sample banner #{banner.creative}";
         }
 
         var shown = network.showing;

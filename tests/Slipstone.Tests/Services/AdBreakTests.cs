@@ -2,6 +2,7 @@ using Slipstone.Engine;
 using Slipstone.Platform;
 using Slipstone.Services;
 using Slipstone.Tests.Harness;
+using static Slipstone.Tests.Harness.EconomyHarness;
 using static Slipstone.Tests.Harness.ScreensHarness;
 
 namespace Slipstone.Tests.Services;
@@ -135,5 +136,25 @@ public sealed class AdBreakTests
         Assert.True(h.ToastShown());
         h.Tick(0.1f);
         Assert.False(h.ToastShown());
+    }
+
+    [Fact]
+    public void The_toast_draws_above_the_popups_that_ask_for_a_video()
+    {
+        using var h = new GameHarness().ReachHome();
+        var wheel = h.OpenWheel();
+        adBreak.instance.Toast_open();
+        var items = UiTraversal.Collect(h.World);
+        int toast = items.FindIndex(i => Under(i.item.transform, adBreak.instance.ToastMessage!.transform));
+        int lastOfPanel = items.FindLastIndex(i => Under(i.item.transform, wheel.panel.transform));
+        int lastOfShop = items.FindLastIndex(i => Under(i.item.transform, Views.shopView.transform));
+        Assert.True(toast > lastOfPanel && toast > lastOfShop, $"toast at {toast}, wheel up to {lastOfPanel}, shop up to {lastOfShop}");
+    }
+
+    private static bool Under(Transform t, Transform root)
+    {
+        for (var p = t; p != null; p = p.parent)
+            if (p == root) return true;
+        return false;
     }
 }
