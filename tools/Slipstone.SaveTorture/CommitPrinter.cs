@@ -8,7 +8,7 @@ namespace Slipstone.SaveTorture;
 /// Wraps the game's store and prints one line per change before it ("SET") and one after the store has returned
 /// from it ("COMMIT"), so a reader of the output knows which changes the game had committed when the process
 /// died and which one at most was under way. A set that the store
-/// reported as failed (it logs, never throws) is printed as FAILED, not COMMIT. Log warnings and errors go to stderr.
+/// reported as failed (it logs, never throws) is printed as FAILED, not COMMIT.
 /// </summary>
 public sealed class CommitPrinter : IPrefsStore, ILogSink
 {
@@ -42,11 +42,9 @@ public sealed class CommitPrinter : IPrefsStore, ILogSink
 
     public void DeleteAll() => Change(inner.DeleteAll, "*", "deleted", "-");
 
-    // Warnings and errors go to standard error, so a test that fails can show what the game said.
     public void Write(LogLevel level, string message, DateTime utc)
     {
         if (level == LogLevel.Error) errorsLogged++;
-        if (level != LogLevel.Info) Console.Error.WriteLine($"[{level}] {message}");
     }
 
     private void Change(Action change, string key, string type, string value)

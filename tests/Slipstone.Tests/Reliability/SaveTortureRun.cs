@@ -23,7 +23,7 @@ public sealed class SaveTortureRun
 
     public static string ProgramPath { get; } = FindProgram();
 
-    public static SaveTortureRun Start(string save, int seed, int rounds = 0)
+    public static SaveTortureRun Start(string save, int seed, int rounds = 0, string? levels = null)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
         {
@@ -33,6 +33,11 @@ public sealed class SaveTortureRun
         };
         foreach (var arg in new[] { ProgramPath, "--save", save, "--seed", seed.ToString(CultureInfo.InvariantCulture), "--rounds", rounds.ToString(CultureInfo.InvariantCulture) })
             start.ArgumentList.Add(arg);
+        if (levels != null)
+        {
+            start.ArgumentList.Add("--levels");
+            start.ArgumentList.Add(levels);
+        }
         return new SaveTortureRun(Process.Start(start) ?? throw new InvalidOperationException("the save-torture program did not start"));
     }
 

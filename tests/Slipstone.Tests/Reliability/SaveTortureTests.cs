@@ -83,7 +83,8 @@ public sealed class SaveTortureTests : IDisposable
                 faults.Add($"{save}, kill {kill}: {key} should hold {change.Type} {change.Value}");
             }
             if (store.GetInt("cheat", 0) != 0)
-                faults.Add($"{save}, kill {kill}: the anti-cheat flagged the player after a kill (\"cheat\" = {store.GetInt("cheat", 0)})");
+                faults.Add($"{save}, kill {kill}: the anti-cheat flagged the player after a kill (\"cheat\" = {store.GetInt("cheat", 0)}); " +
+                           $"the kill came after: {string.Join(" | ", changes.TakeLast(3))}");
             store.Dispose();
             SqliteConnection.ClearAllPools();
             if (faults.Count > 0)
