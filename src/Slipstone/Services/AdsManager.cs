@@ -108,6 +108,7 @@ public sealed class AdsManager : Behaviour
 
     private void OnBannerAdLoadedEvent(string adUnit, AdInfo adInfo) => Sdk.ShowBanner(adUnit);
 
+    // The SDK tries the banner again on its own refresh cycle; a missing banner costs the player nothing.
     private void OnBannerAdLoadFailedEvent(string adUnit, AdErrorInfo error) { }
 
     public void DestroyBannerAd() => Sdk.DestroyBanner(bannerAdUnitId);
