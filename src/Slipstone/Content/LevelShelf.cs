@@ -48,7 +48,11 @@ public static class LevelShelf
         {
             try
             {
-                levels.Add(LevelFileReader.Read(path));
+                var level = LevelFileReader.Read(path);
+                // A board of no cells, or of millions, cannot be played: such a file ends the import like a broken one.
+                if (LevelChecks.Check(level, path).FirstOrDefault(p => p.JsonPath.StartsWith("$.size", StringComparison.Ordinal)) is { } size)
+                    throw new LevelFileException(size);
+                levels.Add(level);
             }
             catch (LevelFileException e)
             {

@@ -234,21 +234,26 @@ public class GameFlowTests
         }
     }
 
-    [Fact]
-    public void A_broken_level_file_ends_the_import_there_naming_the_file_and_the_value()
+    [Theory]
+    [InlineData("""{"size":{"width":2,"height":1},"moves":"ten"}""", "$.moves")]
+    [InlineData("""{"size":{"width":0,"height":1},"moves":3}""", "$.size.width")]
+    [InlineData("""{"size":{"width":2,"height":100000},"moves":3}""", "$.size.height")]
+    [InlineData("""{"size":{"width":20000000000,"height":1}}""", "$.size.width")]
+    [InlineData("""{"tiles":[{"position":{"x":0,"y":0}}""", "is not JSON")]
+    public void A_broken_level_file_ends_the_import_there_naming_the_file_and_the_value(string broken, string what)
     {
         var folder = Directory.CreateTempSubdirectory("slipstone-levels").FullName;
         try
         {
             File.WriteAllText(Path.Combine(folder, "board_MT_1.json"), """{"size":{"width":2,"height":1},"tiles":[{"position":{"x":0,"y":0},"direction":3}],"moves":3}""");
-            File.WriteAllText(Path.Combine(folder, "board_MT_2.json"), """{"size":{"width":2,"height":1},"moves":"ten"}""");
+            File.WriteAllText(Path.Combine(folder, "board_MT_2.json"), broken);
             File.WriteAllText(Path.Combine(folder, "board_MT_3.json"), """{"size":{"width":1,"height":1},"moves":1}""");
             using var game = new GameHarness();
             var levels = LevelShelf.Load(folder);
             Assert.Single(levels.levelDataList);
             var error = Assert.Single(game.Log.Messages(Slipstone.Engine.LogLevel.Error));
             Assert.Contains("board_MT_2.json", error);
-            Assert.Contains("$.moves", error);
+            Assert.Contains(what, error);
         }
         finally
         {

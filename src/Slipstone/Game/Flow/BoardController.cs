@@ -56,7 +56,7 @@ public sealed class BoardController : Behaviour
             game.UseMoves();
             AudioManager.instance.rotateSound.Play();
         }
-        if (game.levelIndex == 0 && game.uiManager != null)
+        if (game.levelIndex == 0)
             game.uiManager.gameView.HideTut();
     }
 
@@ -100,8 +100,6 @@ public sealed class BoardController : Behaviour
         var stillWorking = game.currentGameState == GAME_STATE.BOOSTER_WORKING;
         if (stillWorking)
             game.currentGameState = GAME_STATE.IN_GAME;
-        if (game.uiManager == null)
-            return;
         game.uiManager.boosterView.HideView();
         if (stillWorking)
             game.uiManager.gameView.ShowView();

@@ -127,24 +127,20 @@ public sealed class GameManager : Behaviour
     public void ShowHome()
     {
         currentGameState = GAME_STATE.IN_HOME;
-        if (Screens is not { } ui)
-            return;
-        ui.currencyView.RefreshView();
-        ui.homeView.InitView();
-        ui.homeView.ShowView();
-        ui.skinView.InitView();
-        ui.dailyGiftView.InitView();
+        uiManager.currencyView.RefreshView();
+        uiManager.homeView.InitView();
+        uiManager.homeView.ShowView();
+        uiManager.skinView.InitView();
+        uiManager.dailyGiftView.InitView();
     }
 
     public void PlayGame()
     {
         currentGameState = GAME_STATE.IN_GAME;
-        Screens?.homeView.HideView();
+        uiManager.homeView.HideView();
         InitGame();
-        if (Screens is not { } ui)
-            return;
-        ui.gameView.InitView();
-        ui.gameView.ShowView();
+        uiManager.gameView.InitView();
+        uiManager.gameView.ShowView();
     }
 
     public void InitGame()
@@ -170,7 +166,7 @@ public sealed class GameManager : Behaviour
         if (boardGenerator.moves > 0)
         {
             boardGenerator.moves--;
-            Screens?.gameView.UpdateMovesTxt();
+            uiManager.gameView.UpdateMovesTxt();
         }
         if (boardGenerator.moves == 0)
             StartCoroutine(CheckOutOfMovesIE());
@@ -202,16 +198,14 @@ public sealed class GameManager : Behaviour
     public void ShowWin()
     {
         currentGameState = GAME_STATE.LEVEL_CLEAR;
-        if (Screens is not { } ui)
-            return;
-        ui.winView.InitView();
-        ui.winView.ShowView();
+        uiManager.winView.InitView();
+        uiManager.winView.ShowView();
     }
 
     public void ShowOutOfMoves()
     {
         currentGameState = GAME_STATE.LEVEL_FAIL;
-        Screens?.failView.ShowView();
+        uiManager.failView.ShowView();
     }
 
     public void Replay()
@@ -222,13 +216,13 @@ public sealed class GameManager : Behaviour
         currentGameState = GAME_STATE.IN_GAME;
         CleanBoard();
         InitGame();
-        Screens?.gameView.InitView();
+        uiManager.gameView.InitView();
     }
 
     public void ResumeGame()
     {
         currentGameState = GAME_STATE.IN_GAME;
-        Screens?.gameView.InitView();
+        uiManager.gameView.InitView();
         if (boardGenerator.remainBlocks <= 0)
             ShowWin();
     }
@@ -261,49 +255,46 @@ public sealed class GameManager : Behaviour
 
     public IEnumerator AddCoinIE(int moreCoin)
     {
-        Screens?.currencyView.SpawnCoin();
+        uiManager.currencyView.SpawnCoin();
         yield return new WaitForSeconds(0.75f);
         currentCoin += moreCoin;
         AudioManager.instance.coinSound.Play();
         PlayerPrefs.SetInt("Coin", currentCoin);
-        Screens?.currencyView.RefreshView();
+        uiManager.currencyView.RefreshView();
     }
 
     public void SubCoin(int subCoin)
     {
         currentCoin -= subCoin;
         PlayerPrefs.SetInt("Coin", currentCoin);
-        Screens?.currencyView.RefreshView();
+        uiManager.currencyView.RefreshView();
     }
 
     public void AddHammer(int moreHammer)
     {
         currentHammerBooster += moreHammer;
         PlayerPrefs.SetInt("Hammer", currentHammerBooster);
-        Screens?.gameView.hammerBtn.Refresh();
+        uiManager.gameView.hammerBtn.Refresh();
     }
 
     public void SubHammer()
     {
         currentHammerBooster -= 1;
         PlayerPrefs.SetInt("Hammer", currentHammerBooster);
-        Screens?.gameView.hammerBtn.Refresh();
+        uiManager.gameView.hammerBtn.Refresh();
     }
 
     public void AddBomb(int moreBomb)
     {
         currentBombBooster += moreBomb;
         PlayerPrefs.SetInt("Bomb", currentBombBooster);
-        Screens?.gameView.bombBtn.Refresh();
+        uiManager.gameView.bombBtn.Refresh();
     }
 
     public void SubBomb()
     {
         currentBombBooster -= 1;
         PlayerPrefs.SetInt("Bomb", currentBombBooster);
-        Screens?.gameView.bombBtn.Refresh();
+        uiManager.gameView.bombBtn.Refresh();
     }
-
-    // A scene built without the screens (a board-only scene) has no UI manager; everything else still runs.
-    private UIManager? Screens => uiManager == null ? null : uiManager;
 }
