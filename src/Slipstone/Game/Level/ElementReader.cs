@@ -22,22 +22,22 @@ internal sealed class ElementReader
         var level = new LevelData();
         if (Object(root, "size", "$.size") is { } size)
         {
-            level.sizeWidth = Int(size, "width", "$.size.width");
-            level.sizeHeight = Int(size, "height", "$.size.height");
+            level.sizeWidth = Int(size, "width", "$.size");
+            level.sizeHeight = Int(size, "height", "$.size");
         }
         if (Object(root, "solution", "$.solution") is { } solution)
             level.solution = List(solution, "steps", "$.solution.steps", (step, path) => ObjectItem(step, path, Node));
         level.tiles = List(root, "tiles", "$.tiles", (tile, path) => ObjectItem(tile, path, Tile));
         level.saws = List(root, "saws", "$.saws", (saw, path) => ObjectItem(saw, path, Position));
         level.rotators = List(root, "rotators", "$.rotators", (rotator, path) => ObjectItem(rotator, path, Rotator));
-        level.moves = Int(root, "moves", "$.moves");
+        level.moves = Int(root, "moves", "$");
         return level;
     }
 
     private TileComponent Tile(JsonElement element, string path)
     {
         var node = Position(element, path);
-        return new TileComponent { posX = node.posX, posY = node.posY, tileValue = Int(element, "direction", path + ".direction") };
+        return new TileComponent { posX = node.posX, posY = node.posY, tileValue = Int(element, "direction", path) };
     }
 
     private RotatorComponent Rotator(JsonElement element, string path)
@@ -48,7 +48,7 @@ internal sealed class ElementReader
             posX = node.posX,
             posY = node.posY,
             hands = List(element, "hands", path + ".hands", NumberElement),
-            direction = Int(element, "direction", path + ".direction"),
+            direction = Int(element, "direction", path),
         };
     }
 
@@ -56,7 +56,7 @@ internal sealed class ElementReader
         Object(element, "position", path + ".position") is { } position ? Node(position, path + ".position") : new NodeComponent();
 
     private NodeComponent Node(JsonElement element, string path) =>
-        new() { posX = Int(element, "x", path + ".x"), posY = Int(element, "y", path + ".y") };
+        new() { posX = Int(element, "x", path), posY = Int(element, "y", path) };
 
     private JsonElement? Object(JsonElement parent, string key, string path)
     {
@@ -97,8 +97,15 @@ internal sealed class ElementReader
 
     private int NumberElement(JsonElement element, string path) => Number(element, path);
 
-    private int Int(JsonElement parent, string key, string path) =>
-        Present(parent, key, out var value) ? Number(value, path) : 0;
+    // Paths are put together only for a problem: most values are fine, and the reader must be quick.
+    private int Int(JsonElement parent, string key, string parentPath)
+    {
+        if (!Present(parent, key, out var value))
+            return 0;
+        if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var whole))
+            return whole;
+        return Number(value, parentPath + "." + key);
+    }
 
     private int Number(JsonElement value, string path)
     {

@@ -37,16 +37,15 @@ public sealed class BoardState : IEquatable<BoardState>
 
     public int Orientation(int rotator) => data[2 * cellCount + rotator];
 
-    public int TileCount
+    public int TileCount => cellCount - data.AsSpan(0, cellCount).Count((byte)0);
+
+    /// <summary>The first cell from <paramref name="cell"/> on that holds a tile, or -1; boards are mostly empty.</summary>
+    public int NextTileCell(int cell)
     {
-        get
-        {
-            var count = 0;
-            for (var cell = 0; cell < cellCount; cell++)
-                if (data[cell] != 0)
-                    count++;
-            return count;
-        }
+        if (cell >= cellCount)
+            return -1;
+        var found = data.AsSpan(cell, cellCount - cell).IndexOfAnyExcept((byte)0);
+        return found < 0 ? -1 : cell + found;
     }
 
     /// <summary>The direction of the tile in a cell, or -1 when the cell holds none.</summary>

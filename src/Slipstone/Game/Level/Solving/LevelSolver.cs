@@ -61,11 +61,9 @@ public sealed class LevelSolver
         var own = 0;
         var shared = 0;
         var mustTurn = 0;
-        for (var cell = 0; cell < layout.CellCount; cell++)
+        for (var cell = state.NextTileCell(0); cell >= 0; cell = state.NextTileCell(cell + 1))
         {
             var code = state.TileCode(cell);
-            if (code == 0)
-                continue;
             var carried = code >= BoardLayout.FirstCarriedTileCode ? layout.CarriedTiles[code - BoardLayout.FirstCarriedTileCode] : null;
             var cuttable = carried != null ? carriedTileCanBeCut[carried.Index] : swept[cell];
             if (cuttable)
@@ -103,23 +101,16 @@ public sealed class LevelSolver
     /// </summary>
     public bool IsDead(BoardState state)
     {
-        for (var cell = 0; cell < layout.CellCount; cell++)
-        {
-            var code = state.TileCode(cell);
-            if (code == 0 || code >= BoardLayout.FirstCarriedTileCode || swept[cell])
-                continue;
-            var direction = code - 1;
-            var edge = layout.EdgeDistance(cell, direction);
-            for (var k = 1; k <= edge; k++)
-            {
-                var next = layout.Step(cell, direction, k);
-                if (state.HasSaw(next) || swept[next])
-                    break;
-                if (layout.RotatorAt(next) >= 0)
-                    return true;
-            }
-        }
+        for (var cell = state.NextTileCell(0); cell >= 0; cell = state.NextTileCell(cell + 1))
+            if (IsStuck(state, cell))
+                return true;
         return false;
+    }
+
+    private bool IsStuck(BoardState state, int cell)
+    {
+        var code = state.TileCode(cell);
+        return code < BoardLayout.FirstCarriedTileCode && !swept[cell] && HubInTheWay(state, cell, code - 1);
     }
 
     /// <summary>
@@ -130,20 +121,20 @@ public sealed class LevelSolver
     public (int Cell, TapOutcome Outcome)? SafeRemoval(BoardState state)
     {
         reachedByCarriedTiles.AsSpan().CopyTo(met);
-        for (var cell = 0; cell < layout.CellCount; cell++)
+        for (var cell = state.NextTileCell(0); cell >= 0; cell = state.NextTileCell(cell + 1))
         {
             var code = state.TileCode(cell);
-            if (code == 0 || code >= BoardLayout.FirstCarriedTileCode)
+            if (code >= BoardLayout.FirstCarriedTileCode)
                 continue;
             var direction = code - 1;
             var delta = layout.IndexStep(direction);
             for (var k = 1; k <= layout.EdgeDistance(cell, direction); k++)
                 met[cell + k * delta] = true;
         }
-        for (var cell = 0; cell < layout.CellCount; cell++)
+        for (var cell = state.NextTileCell(0); cell >= 0; cell = state.NextTileCell(cell + 1))
         {
             var code = state.TileCode(cell);
-            if (code == 0 || code >= BoardLayout.FirstCarriedTileCode || met[cell] || layout.RotatorAt(cell) >= 0)
+            if (code >= BoardLayout.FirstCarriedTileCode || met[cell] || layout.RotatorAt(cell) >= 0)
                 continue;
             var outcome = BoardRules.TapTile(layout, state, cell);
             if (outcome.Removed == 1)
@@ -233,7 +224,7 @@ public sealed class LevelSolver
                     open.Enqueue((known, g + 1), Priority(g + 1, LowerBound(outcome.State)));
                     continue;
                 }
-                if (outcome.Kind != TapKind.FlyOff && outcome.Kind != TapKind.Cut && IsDead(outcome.State))
+                if (outcome.Kind == TapKind.Slide ? IsStuck(outcome.State, SlidTo(state, outcome.State, cell)) : outcome.Kind == TapKind.Turn && IsDead(outcome.State))
                     continue;
                 var child = Add(key, node, cell, g + 1);
                 open.Enqueue((child, g + 1), Priority(g + 1, LowerBound(outcome.State)));
@@ -241,6 +232,16 @@ public sealed class LevelSolver
         }
         return Result(SolveStatus.Unsolvable, Array.Empty<int>(), keys.Count, expanded, clock.Elapsed,
             $"no solution: all {keys.Count} reachable boards searched");
+    }
+
+    // Only the slid tile can have become stuck: nothing else on the board changed.
+    private int SlidTo(BoardState before, BoardState after, int from)
+    {
+        var delta = layout.IndexStep(before.TileDirection(layout, from));
+        var cell = from + delta;
+        while (!after.HasTile(cell))
+            cell += delta;
+        return cell;
     }
 
     private static SolveResult Result(SolveStatus status, IReadOnlyList<int> taps, long seen, long expanded, TimeSpan elapsed, string message) =>

@@ -22,22 +22,23 @@ internal readonly struct PackedState : IEquatable<PackedState>
     {
         var source = state.Bytes;
         var layers = 2 * state.CellCount;
+        var slots = source[..layers];
         var maskBytes = (layers + 7) / 8;
-        var filled = 0;
-        for (var i = 0; i < layers; i++)
-            if (source[i] != 0)
-                filled++;
-        var bytes = new byte[maskBytes + filled + state.RotatorCount];
+        var bytes = new byte[maskBytes + layers - slots.Count((byte)0) + state.RotatorCount];
         var next = maskBytes;
-        for (var i = 0; i < layers; i++)
+        for (var i = slots.IndexOfAnyExcept((byte)0); i >= 0; i = NextFilled(slots, i + 1))
         {
-            if (source[i] == 0)
-                continue;
             bytes[i >> 3] |= (byte)(1 << (i & 7));
-            bytes[next++] = source[i];
+            bytes[next++] = slots[i];
         }
         source[layers..].CopyTo(bytes.AsSpan(next));
         return new PackedState(bytes);
+    }
+
+    private static int NextFilled(ReadOnlySpan<byte> slots, int from)
+    {
+        var found = slots[from..].IndexOfAnyExcept((byte)0);
+        return found < 0 ? -1 : from + found;
     }
 
     public BoardState Unpack(int cellCount)
@@ -47,9 +48,11 @@ internal readonly struct PackedState : IEquatable<PackedState>
         var rotators = bytes.Length - maskBytes - FilledCount(maskBytes);
         var data = new byte[layers + rotators];
         var next = maskBytes;
-        for (var i = 0; i < layers; i++)
-            if ((bytes[i >> 3] & (1 << (i & 7))) != 0)
-                data[i] = bytes[next++];
+        for (var m = 0; m < maskBytes; m++)
+        {
+            for (uint bits = bytes[m]; bits != 0; bits &= bits - 1)
+                data[(m << 3) + System.Numerics.BitOperations.TrailingZeroCount(bits)] = bytes[next++];
+        }
         bytes.AsSpan(next).CopyTo(data.AsSpan(layers));
         return new BoardState(cellCount, data);
     }
