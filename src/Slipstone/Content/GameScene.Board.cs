@@ -31,6 +31,7 @@ public static partial class GameScene
         var tile = BoardPieces.Tile(BoardPieces.BreakEffect);
         var rotator = BoardPieces.Rotator(BoardPieces.Segment);
         generator.tileHolderPrefab = BoardPieces.Cell(tile, BoardPieces.Saw, rotator);
+        BoardPieces.Backdrop(generator);
         new GameObject("BoardTeleport").AddComponent<BoardTeleport>().board = boardObject;
 
         var controller = new GameObject("BoardController").AddComponent<BoardController>();

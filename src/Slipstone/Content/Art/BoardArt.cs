@@ -10,8 +10,30 @@ public static class BoardArt
     private const int Cell = Tuning.CellPixels;
     private static readonly Color Shadow = new(0f, 0f, 0f, 0.34f);
 
-    /// <summary>Drawn a little larger than a cell under every cell, so neighbouring wells join into the board's backdrop.</summary>
-    public static readonly Sprite Well = BoardPen.Square("board.well", 64, p => p.RoundedRect(0, 0, 100, 100, 26, Theme.BoardWell));
+    private static readonly Dictionary<(int, int), Sprite> backdrops = new();
+
+    /// <summary>
+    /// The well under a board of this many cells, with <see cref="BoardBackdrop.Margin"/> to spare on every side; painted
+    /// at fewer pixels per cell as boards grow, since it is only a soft panel.
+    /// </summary>
+    public static Sprite Backdrop(int width, int height)
+    {
+        if (backdrops.TryGetValue((width, height), out var known))
+            return known;
+        var perCell = Math.Clamp(1536 / Math.Max(width, height), 8, 64);
+        var margin = BoardBackdrop.Margin * perCell;
+        int w = (int)MathF.Ceiling(width * perCell + 2 * margin), h = (int)MathF.Ceiling(height * perCell + 2 * margin);
+        var sprite = new Sprite($"board.well.{width}x{height}", w, h, () =>
+        {
+            var bitmap = new Bitmap(w, h);
+            var painter = new Painter(bitmap);
+            painter.RoundedRect(0, 0, w, h, perCell * 0.3f, Theme.BoardWell);
+            painter.RoundedRectOutline(0, 0, w, h, perCell * 0.3f, Math.Max(1f, perCell * 0.03f), Theme.BoardCellEdge.WithAlpha(0.6f));
+            return bitmap;
+        }, perCell);
+        backdrops[(width, height)] = sprite;
+        return sprite;
+    }
 
     public static readonly Sprite CellFace = BoardPen.Square("board.cell", Cell, p =>
     {

@@ -2,7 +2,7 @@ namespace Slipstone.Content.Art;
 
 /// <summary>
 /// The object templates of the board: a cell, a tile, a saw, a rotator with its four arms and an arm segment,
-/// and the break effect. Sorting orders stack them: wells, cells, arms, saws, hubs, trails, tiles, effects.
+/// the board's well and the break effect. Sorting orders stack them: the well, cells, arms, saws, hubs, trails, tiles, effects.
 /// </summary>
 public static class BoardPieces
 {
@@ -137,12 +137,21 @@ public static class BoardPieces
     public static Prefab Cell(Prefab tile, Prefab saw, Prefab rotator) => new("Cell", go =>
     {
         Picture(go, BoardArt.CellFace, OrderCell, new Vector2(Size));
-        Picture(Child(go, "Well"), BoardArt.Well, OrderWell, new Vector2(Size * 1.18f));
         var cell = go.AddComponent<TileHolder>();
         cell.tilePrefab = tile;
         cell.sawPrefab = saw;
         cell.rotatorPrefab = rotator;
     });
+
+    public static BoardBackdrop Backdrop(BoardGenerator generator)
+    {
+        var well = Child(generator.gameObject, "Well");
+        var backdrop = well.AddComponent<BoardBackdrop>();
+        backdrop.generator = generator;
+        backdrop.look = Picture(well, null, OrderWell, Vector2.One);
+        backdrop.look.enabled = false;
+        return backdrop;
+    }
 
     public static GameObject Hammer(Transform parent)
     {
