@@ -100,6 +100,8 @@ if [[ $run_bdn == 1 ]]; then
   echo
   echo "== in-process benchmarks (BenchmarkDotNet, short job)"
   echo "   targets: a frame on the hardest level under 334 us (2 % of 16.7 ms); 200 level files under 50 ms; a set under 2 ms"
-  (cd "$work" && dotnet run -c Release --project "$root/bench/Slipstone.Bench" -- --filter '*HardestLevelTickBench*' '*BoardBuildBench*' '*LevelReadBench*' '*PrefsSetBench*' '*WorldTickBench*' --job short --join >"$work/bdn.txt" 2>&1) || true
+  # Run from the project: the benchmarks find the shipped levels above their build output.
+  (cd "$root/bench/Slipstone.Bench" && dotnet run -c Release -- --filter '*HardestLevelTickBench*' '*BoardBuildBench*' '*LevelReadBench*' '*PrefsSetBench*' '*WorldTickBench*' \
+    --job short --join --artifacts "$work/bdn" >"$work/bdn.txt" 2>&1) || true
   awk '/^\| *(Type|Method)/,/^$/' "$work/bdn.txt" | grep -E '^\|' || tail -20 "$work/bdn.txt"
 fi
