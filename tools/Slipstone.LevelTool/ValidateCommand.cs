@@ -43,7 +43,7 @@ public sealed partial class ValidateCommand(TextWriter output, TextWriter errors
         var timing = $"in {clock.Elapsed.TotalSeconds:0.00} s; solver: {states} states in {solverTime.TotalSeconds:0.00} s, {rate:0} states/s";
         if (problems.Count == 0)
         {
-            output.WriteLine($"{files.Count} levels are valid and solved {timing}");
+            output.WriteLine($"{files.Count} level{(files.Count == 1 ? " is" : "s are")} valid and solved {timing}");
             return 0;
         }
         errors.WriteLine($"{problems.Count} problems in {Math.Max(badFiles, 1)} of {files.Count} files {timing}");
