@@ -149,6 +149,47 @@ public class LevelFileReaderTests
     }
 
     [Fact]
+    public void Cut_or_garbled_files_raise_nothing_but_the_level_file_error()
+    {
+        var random = new Random(17);
+        var bytes = System.Text.Encoding.UTF8.GetBytes(Full);
+        var path = Path.Combine(Path.GetTempPath(), "garbled-" + Guid.NewGuid() + ".json");
+        try
+        {
+            for (var trial = 0; trial < 400; trial++)
+            {
+                var garbled = bytes.Take(random.Next(bytes.Length + 1)).ToArray();
+                if (trial % 2 == 1)
+                    for (var flips = random.Next(1, 4); flips > 0 && garbled.Length > 0; flips--)
+                        garbled[random.Next(garbled.Length)] = (byte)random.Next(256);
+                File.WriteAllBytes(path, garbled);
+                var error = Record.Exception(() => LevelFileReader.Read(path));
+                Assert.True(error is null or LevelFileException, $"{error?.GetType().Name}: {error?.Message}");
+                Assert.All(LevelFileReader.ValidateFile(path), problem => Assert.Equal(path, problem.FileName));
+            }
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void A_file_may_start_with_a_byte_order_mark()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "bom-" + Guid.NewGuid() + ".json");
+        try
+        {
+            File.WriteAllText(path, Full, new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+            Assert.Equal(7, LevelFileReader.Read(path).moves);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
     public void A_missing_file_is_the_same_clear_error()
     {
         var path = Path.Combine(Path.GetTempPath(), "no-such-level-" + Guid.NewGuid() + ".json");

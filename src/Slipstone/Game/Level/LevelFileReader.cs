@@ -9,6 +9,8 @@ namespace Slipstone.Game.Level;
 /// </summary>
 public static class LevelFileReader
 {
+    private static readonly byte[] Utf8ByteOrderMark = { 0xEF, 0xBB, 0xBF };
+
     public static string FileNameOf(int levelNumber) => $"board_MT_{levelNumber}.json";
 
     public static LevelData Read(string path) => Parse(ReadBytes(path), path);
@@ -65,6 +67,9 @@ public static class LevelFileReader
 
     private static LevelData? ParseInto(ReadOnlyMemory<byte> utf8, string fileName, List<LevelProblem> problems)
     {
+        // Editors on some systems start UTF-8 files with a byte order mark; the JSON parser does not skip it.
+        if (utf8.Span.StartsWith(Utf8ByteOrderMark))
+            utf8 = utf8[Utf8ByteOrderMark.Length..];
         JsonDocument document;
         try
         {
