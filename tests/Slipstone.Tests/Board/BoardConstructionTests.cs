@@ -85,6 +85,20 @@ public class BoardConstructionTests
     }
 
     [Fact]
+    public void A_tile_with_a_direction_the_format_does_not_know_is_built_and_never_moves()
+    {
+        using var game = Home();
+        var level = Boards.Level(new[] { "...", "...", "..v" });
+        level.tiles.Add(new TileComponent { posX = 1, posY = 1, tileValue = 7 });
+        game.Play(level);
+        Assert.Equal(2, BoardHarness.Remain);
+        game.TapCell(1, 1);
+        game.Settle();
+        Assert.Same(BoardHarness.Cell(1, 1), BoardHarness.Cell(1, 1).tile!.tileHolder);
+        Assert.Equal(49, BoardHarness.Moves);
+    }
+
+    [Fact]
     public void The_board_can_be_hidden_and_shown_again()
     {
         using var game = Home();

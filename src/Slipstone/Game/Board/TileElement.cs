@@ -35,8 +35,11 @@ public sealed class TileElement : Behaviour
     {
         collider = GetComponent<BoxCollider2D>()!;
         currentDirection = direction;
-        tileSprite.sprite = SkinSprite(direction);
-        var trailColor = trailColorArr[direction];
+        // A direction the format does not know makes a tile the scan never moves; it still gets a picture and a
+        // trail, so that the board builds whole.
+        var look = DirectionCode.IsValid(direction) ? direction : DirectionCode.Up;
+        tileSprite.sprite = SkinSprite(look);
+        var trailColor = trailColorArr[look];
         var gradient = new Gradient();
         gradient.SetKeys(
             new[] { new GradientColorKey(trailColor, 0f), new GradientColorKey(trailColor, 1f) },
