@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Debug = Slipstone.Engine.Debug;
 using System.Numerics;
 using System.Runtime.InteropServices;
@@ -32,6 +33,8 @@ internal sealed unsafe class DesktopHost
     private bool paused, everFocused;
     private int appliedFrameRate = -2;
     private (int W, int H, int X, int Y)? lastWindowed;
+    private volatile bool stopSignalled;
+    private TimeSpan benchCpuStart;
 
     /// <param name="boot">Starts the game in a new world; null opens the empty window.</param>
     public DesktopHost(HostOptions options, Action<World, bool>? boot)
@@ -128,11 +131,15 @@ internal sealed unsafe class DesktopHost
 
     private int Loop(World? world, Renderer? renderer, RaylibAudioBackend? audio, DesktopPlatformServices? services)
     {
+        // Ctrl+C in a terminal, or a stop from the session, ends the loop like closing the window does, so the
+        // game hears that it quits and the window placement is kept.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
         var frameMs = options.BenchFrames is { } n ? new List<double>(n) : null;
         var clock = Stopwatch.StartNew();
         if (frameMs != null) Raylib.SetTargetFPS(0);
         int frame = 0;
-        while (!Raylib.WindowShouldClose() && services?.QuitRequested != true)
+        while (!Raylib.WindowShouldClose() && services?.QuitRequested != true && !stopSignalled)
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -143,10 +150,10 @@ internal sealed unsafe class DesktopHost
                 FeedInput(world, box);
                 world.Tick(Math.Min(Raylib.GetFrameTime(), MaxFrameTime));
                 audio!.Update();
-                if (frameMs == null) ApplyFrameRate();
                 if (frame % TextureSweepFrames == TextureSweepFrames - 1) renderer!.Textures.Sweep();
             }
 
+            if (frameMs == null) ApplyFrameRate();
             Raylib.BeginDrawing();
             if (renderer != null && world != null && !minimised) renderer.Draw(world, box, Raylib.GetWindowScaleDPI().X);
             else Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
@@ -166,16 +173,29 @@ internal sealed unsafe class DesktopHost
         return 0;
     }
 
-    /// <summary>Times whole frames after a short warm-up; true once enough have been measured and reported.</summary>
+    private void OnStopSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        stopSignalled = true;
+    }
+
+    /// <summary>
+    /// Times whole frames after a short warm-up; true once enough have been measured and reported. The CPU time
+    /// of the whole process (the software rasteriser's threads included) goes with it, since wall time alone
+    /// hides work spread over cores.
+    /// </summary>
     private bool Bench(List<double> frameMs, int frame, Stopwatch clock)
     {
         double ms = clock.Elapsed.TotalMilliseconds;
         clock.Restart();
+        if (frame == BenchWarmupFrames) benchCpuStart = Process.GetCurrentProcess().TotalProcessorTime;
         if (frame <= BenchWarmupFrames) return false;
         frameMs.Add(ms);
         if (frameMs.Count < options.BenchFrames) return false;
-        var size = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        Console.Out.WriteLine($"{(boot == null ? "empty window" : "game")} {size.Item1}x{size.Item2}, {FrameStats.Of(frameMs)}");
+        double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - benchCpuStart).TotalMilliseconds / frameMs.Count;
+        string what = boot == null ? "empty window" : "game";
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{what} {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {FrameStats.Of(frameMs)}, cpu {cpuMs:0.000} ms a frame"));
         return true;
     }
 
