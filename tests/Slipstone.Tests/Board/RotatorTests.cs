@@ -1,4 +1,5 @@
 using Slipstone.Engine;
+using Slipstone.Game.Flow;
 using Slipstone.Tests.Harness;
 
 namespace Slipstone.Tests.Board;
@@ -125,6 +126,24 @@ public class RotatorTests
         Assert.Same(tile, BoardHarness.Cell(2, 1).tile);
         Assert.Equal(BoardHarness.Cell(2, 1).transform, tile.transform.parent);
         Assert.Equal(-180f, BoardHarness.Cell(1, 1).rotator!.mainHandRoot.localRotationZ, 3);
+    }
+
+    [Fact]
+    public void A_waypoint_beyond_the_edge_is_passed_where_that_cell_would_lie()
+    {
+        using var game = Start(new[] { "<O.", "..v" }, Arms(1, 1));
+        var tile = BoardHarness.Cell(0, 0).tile!;
+        var board = GameManager.instance.boardGenerator;
+        var beyond = board.transform.TransformPoint(new System.Numerics.Vector3(board.CellLocalPosition(1, -1), 0f));
+        game.World.Input.PointerDown(ScreenOf(1, 0));
+        game.Frame();
+        var tapped = game.World.Clock.time;
+        game.World.Input.PointerUp(ScreenOf(1, 0));
+        game.TickUntil(() => game.World.Clock.time - tapped >= 0.125f - 0.017f);
+        Assert.True(System.Numerics.Vector3.Distance(beyond, tile.transform.position) < 0.1f, $"above the board, not at {tile.transform.position}");
+        game.Settle();
+        Assert.Equal(new[] { ".O<", "..v" }, game.Picture());
+        Assert.True(game.Log.Contains("CAN NOT ROTATE AT  HAND 1  NODE 0"));
     }
 
     [Fact]
