@@ -51,6 +51,18 @@ public class GameFlowTests
         Assert.Contains(game.Host.Audio.played, p => p.source == "coinSound");
     }
 
+    [Fact]
+    public void Without_the_development_switch_the_coin_and_import_keys_do_nothing()
+    {
+        using var game = Home();
+        game.Press(KeyCode.G);
+        game.Press(KeyCode.C);
+        game.Tick(1f);
+        Assert.Equal(100, Flow.currentCoin);
+        Assert.DoesNotContain(game.Log.Lines, l => l.Message.Contains("Level import"));
+        Assert.Equal("Assets/Resources/LevelDataJson/board_0017.json", EngineObject.FindObjectOfType<LevelParser>()!.fileName);
+    }
+
     [Theory]
     [InlineData(5, true)]
     [InlineData(4, false)]
