@@ -18,6 +18,7 @@ public static partial class GameScene
         BuildEconomy(ctx);
         BuildServices(ctx);
         Wire(ctx);
+        BuildExperience(ctx);
     }
 
     static partial void BuildBoard(GameSceneContext ctx);
@@ -27,6 +28,9 @@ public static partial class GameScene
 
     /// <summary>Last step: references between areas, once every object exists.</summary>
     static partial void Wire(GameSceneContext ctx);
+
+    /// <summary>After the wiring: keyboard play, the desktop's haptic kick and the UI size, over every screen.</summary>
+    static partial void BuildExperience(GameSceneContext ctx);
 }
 
 /// <summary>References that one area of the scene hands to the next while the scene is built.</summary>
