@@ -5,15 +5,17 @@ namespace Slipstone.Platform;
 
 /// <summary>
 /// The anti-cheat detection of the main scene. Beside the coin, booster and progress values it keeps a keyed
-/// checksum (HMAC-SHA256) of them, keyed by this device's identifier. Every change the game makes is sealed again
-/// at the end of the frame it happened in; values changed behind the game's back (an edited save, a save copied
-/// from elsewhere) no longer match their seal, which is found when the scene starts and reported through
-/// <see cref="onCheatingDetected"/>. A save without a seal (a first run) is simply sealed. Changes made while the
-/// game runs are all taken as the game's own.
+/// checksum (HMAC-SHA256) of them, keyed by this device's identifier, written with every change the game makes
+/// (<see cref="SealingPrefsStore"/>). Values changed behind the game's back (an edited save, a save copied from
+/// elsewhere) match no seal, which is found when the scene starts and reported through
+/// <see cref="onCheatingDetected"/>. A save without a seal (a first run) is simply sealed.
 /// </summary>
 public sealed class SavedDataGuard : Behaviour
 {
     public const string SealKey = "save_seal";
+
+    /// <summary>The seal of the state being written; it matches when the game stopped between a value and its seal.</summary>
+    public const string NextSealKey = "save_seal_next";
 
     public static readonly string[] GuardedKeys = ["Coin", "Hammer", "Bomb", "LevelIndex"];
 
@@ -22,27 +24,27 @@ public sealed class SavedDataGuard : Behaviour
 
     public bool tamperingDetected { get; private set; }
 
-    private string sealedText = "";
+    private SealingPrefsStore? sealing;
 
     public override void Awake()
     {
-        string stored = PlayerPrefs.GetString(SealKey, "");
-        string current = CurrentText();
-        if (stored.Length > 0 && !FixedTimeEquals(stored, Seal(current)))
+        var store = PlayerPrefs.Store is SealingPrefsStore already ? already.Inner : PlayerPrefs.Store;
+        string current = Seal(CurrentText(store));
+        string stored = store.GetString(SealKey, ""), next = store.GetString(NextSealKey, "");
+        if (stored.Length > 0 && !FixedTimeEquals(stored, current) && !FixedTimeEquals(next, current))
         {
             tamperingDetected = true;
             Debug.LogWarning("The saved coins, boosters or progress were changed outside the game.");
             onCheatingDetected?.Invoke();
         }
-        Store(current);
-        World.Current.AddSystem(new EndOfFrameSeal(this));
+        sealing = new SealingPrefsStore(store, GuardedKeys, CurrentText, Seal);
+        sealing.SealNow();
+        PlayerPrefs.Store = sealing;
     }
 
-    /// <summary>Seals the values as they are now, if they changed since the last seal.</summary>
-    public void SealIfChanged()
+    public override void OnDestroy()
     {
-        string current = CurrentText();
-        if (current != sealedText) Store(current);
+        if (sealing != null && ReferenceEquals(PlayerPrefs.Store, sealing)) PlayerPrefs.Store = sealing.Inner;
     }
 
     public static string Seal(string text)
@@ -52,29 +54,9 @@ public sealed class SavedDataGuard : Behaviour
     }
 
     /// <summary>The guarded values as one text; an absent key differs from any stored number.</summary>
-    public static string CurrentText() =>
-        string.Join(";", GuardedKeys.Select(k => PlayerPrefs.HasKey(k) ? $"{k}={PlayerPrefs.GetInt(k, 0)}" : $"{k}="));
-
-    private void Store(string text)
-    {
-        sealedText = text;
-        PlayerPrefs.SetString(SealKey, Seal(text));
-    }
+    public static string CurrentText(IPrefsStore store) =>
+        string.Join(";", GuardedKeys.Select(k => store.HasKey(k) ? $"{k}={store.GetInt(k, 0)}" : $"{k}="));
 
     private static bool FixedTimeEquals(string a, string b) =>
-        CryptographicOperations.FixedTimeEquals(Encoding.ASCII.GetBytes(a), Encoding.ASCII.GetBytes(b));
-
-    // Runs after every behaviour, coroutine, timed call and tween of the frame, so no change the game made in the
-    // frame is left unsealed when the frame ends.
-    private sealed class EndOfFrameSeal : IWorldSystem
-    {
-        private readonly SavedDataGuard guard;
-
-        public EndOfFrameSeal(SavedDataGuard guard) => this.guard = guard;
-
-        public void Step(World world)
-        {
-            if (guard != null && guard.isActiveAndEnabled) guard.SealIfChanged();
-        }
-    }
+        a.Length == b.Length && CryptographicOperations.FixedTimeEquals(Encoding.ASCII.GetBytes(a), Encoding.ASCII.GetBytes(b));
 }
