@@ -132,7 +132,34 @@ public sealed class HttpWebTransport : IWebTransport
             AutomaticDecompression = DecompressionMethods.All,
             UseCookies = false,
             MaxAutomaticRedirections = 10,
+            ConnectCallback = ConnectOncePerRequest,
         };
         return new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+    }
+
+    private static readonly HttpRequestOptionsKey<bool> ConnectedOnce = new("Slipstone.ConnectedOnce");
+
+    /// <summary>
+    /// The handler quietly sends a request again, on fresh connections, when a server drops the connection
+    /// before answering. A request here opens at most one connection of its own, so a dropped one fails
+    /// instead of reaching the server several times. Reusing a pooled connection opens none and is unaffected.
+    /// </summary>
+    private static async ValueTask<Stream> ConnectOncePerRequest(SocketsHttpConnectionContext context, CancellationToken abort)
+    {
+        var options = context.InitialRequestMessage.Options;
+        if (options.TryGetValue(ConnectedOnce, out _))
+            throw new HttpRequestException(HttpRequestError.ConnectionError, "the server closed the connection without answering; the request is not sent again");
+        options.Set(ConnectedOnce, true);
+        var socket = new System.Net.Sockets.Socket(System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp) { NoDelay = true };
+        try
+        {
+            await socket.ConnectAsync(context.DnsEndPoint, abort).ConfigureAwait(false);
+            return new System.Net.Sockets.NetworkStream(socket, ownsSocket: true);
+        }
+        catch
+        {
+            socket.Dispose();
+            throw;
+        }
     }
 }
