@@ -22,6 +22,7 @@ internal sealed class CoroutineRunner
 {
     private readonly World world;
     private readonly List<Coroutine> running = new();
+    private readonly List<Coroutine> snapshot = new();
 
     public CoroutineRunner(World world) => this.world = world;
 
@@ -72,13 +73,16 @@ internal sealed class CoroutineRunner
     /// <summary>Resumes every coroutine whose wait is over; those started during this pass wait for the next frame.</summary>
     public void ResumeAll()
     {
-        var snapshot = running.ToArray();
+        if (running.Count == 0) return;
+        snapshot.Clear();
+        snapshot.AddRange(running);
         foreach (var co in snapshot)
         {
             if (co.isDone) continue;
             if (co.waiting != null && co.waiting()) continue;
             Step(co);
         }
+        snapshot.Clear();
     }
 
     private void Step(Coroutine co)

@@ -14,6 +14,7 @@ internal sealed class InvokeScheduler
 
     private readonly World world;
     private readonly List<Entry> entries = new();
+    private readonly List<Entry> due = new();
 
     public InvokeScheduler(World world) => this.world = world;
 
@@ -34,8 +35,13 @@ internal sealed class InvokeScheduler
 
     public void RunDue()
     {
+        if (entries.Count == 0) return;
         float now = world.Clock.time;
-        var due = entries.Where(e => !e.cancelled && e.due <= now).OrderBy(e => e.due).ToList();
+        due.Clear();
+        foreach (var e in entries)
+            if (!e.cancelled && e.due <= now) due.Add(e);
+        if (due.Count == 0) return;
+        due.Sort(static (a, b) => a.due.CompareTo(b.due));
         foreach (var e in due)
         {
             if (e.cancelled || e.owner.destroyed) continue;
@@ -44,6 +50,7 @@ internal sealed class InvokeScheduler
             try { e.action(); }
             catch (Exception ex) { Debug.LogException(ex); }
         }
-        entries.RemoveAll(e => e.cancelled || e.owner.destroyed);
+        due.Clear();
+        entries.RemoveAll(static e => e.cancelled || e.owner.destroyed);
     }
 }

@@ -103,11 +103,26 @@ public sealed class World
         Coroutines.ResumeAll();
         Invokes.RunDue();
         Tweens.Advance(Clock.deltaTime, Clock.unscaledDeltaTime);
-        foreach (var f in stepped.ToArray()) if (!((Component)f).pendingDestroy) Safe(() => f.FrameStep(this));
+        StepEffects();
         foreach (var s in systems) s.Step(this);
         QueueDueDelayedDestroys();
         FlushDestroyed();
         if (pendingScene != null) SwitchScene();
+    }
+
+    private readonly List<IFrameStepped> steppedSnapshot = new();
+
+    private void StepEffects()
+    {
+        steppedSnapshot.Clear();
+        steppedSnapshot.AddRange(stepped);
+        foreach (var f in steppedSnapshot)
+        {
+            if (((Component)f).pendingDestroy) continue;
+            try { f.FrameStep(this); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
+        steppedSnapshot.Clear();
     }
 
     /// <summary>The window was minimised or lost focus (true), or came back (false).</summary>

@@ -29,7 +29,9 @@ public sealed class TrailRenderer : Component, IFrameStepped
 
     internal void Sample(float now)
     {
-        points.RemoveAll(p => now - p.born > time);
+        int old = 0;
+        while (old < points.Count && now - points[old].born > time) old++;
+        if (old > 0) points.RemoveRange(0, old);
         if (!emitting || !gameObject.activeInHierarchy) return;
         var here = new Vector2(transform.position.X, transform.position.Y);
         if (points.Count == 0 || Vector2.Distance(points[^1].point, here) >= minVertexDistance)

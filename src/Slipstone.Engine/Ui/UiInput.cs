@@ -11,12 +11,19 @@ internal sealed class UiInput
 {
     private Button? pressed;
     private Button? hovered;
+    private readonly List<UiDrawItem> items = new();
+    private readonly List<Canvas> canvases = new();
 
     public bool pointerOverUi { get; private set; }
 
     public void Process(World world, InputFrame frame)
     {
-        var items = UiTraversal.Collect(world);
+        if (!frame.PointerKnown && pressed == null && hovered == null)
+        {
+            pointerOverUi = false;
+            return;
+        }
+        UiTraversal.Collect(world, items, canvases);
         var point = Canvas.ScreenToCanvas(new Vector3(frame.Pointer, 0));
         var hit = frame.PointerKnown ? HitTest(items, point) : null;
         pointerOverUi = hit != null;

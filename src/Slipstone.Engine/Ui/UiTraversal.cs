@@ -13,16 +13,33 @@ public static class UiTraversal
     public static List<UiDrawItem> Collect(World world)
     {
         var items = new List<UiDrawItem>();
-        var canvases = new List<Canvas>();
-        foreach (var o in world.Objects)
-        {
-            if (o.destroyed || o.pendingDestroy) continue;
-            var c = o.GetComponent<Canvas>();
-            if (c != null && o.transform.parent == null && o.activeInHierarchy) canvases.Add(c);
-        }
-        foreach (var canvas in canvases.OrderBy(c => c.sortingOrder))
-            Walk(canvas.gameObject, canvas, 1f, true, true, null, items);
+        Collect(world, items, new List<Canvas>());
         return items;
+    }
+
+    /// <summary>Fills <paramref name="items"/> (cleared first); the lists are the caller's, so a frame loop can reuse them.</summary>
+    public static void Collect(World world, List<UiDrawItem> items, List<Canvas> canvases)
+    {
+        items.Clear();
+        canvases.Clear();
+        var objects = world.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.destroyed || o.pendingDestroy || o.transform.parent != null) continue;
+            var c = o.GetComponent<Canvas>();
+            if (c != null && o.activeSelf) canvases.Add(c);
+        }
+        // Insertion sort keeps canvases of equal order in creation order, as a stable sort would.
+        for (int i = 1; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            int j = i - 1;
+            while (j >= 0 && canvases[j].sortingOrder > c.sortingOrder) { canvases[j + 1] = canvases[j]; j--; }
+            canvases[j + 1] = c;
+        }
+        foreach (var canvas in canvases)
+            Walk(canvas.gameObject, canvas, 1f, true, true, null, items);
     }
 
     private static void Walk(GameObject node, Canvas canvas, float alpha, bool interactable, bool blocks, Button? button, List<UiDrawItem> items)
@@ -38,8 +55,10 @@ public static class UiTraversal
         var ownButton = node.GetComponent<Button>();
         if (ownButton != null && ownButton.enabled) button = ownButton;
         var tintTarget = ownButton != null ? ownButton.targetGraphic ?? node.GetComponent<Image>() : null;
-        foreach (var c in node.Components)
+        var components = node.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c.destroyed) continue;
             if (c is Graphic g && g.enabled)
             {
@@ -51,6 +70,7 @@ public static class UiTraversal
                 items.Add(new UiDrawItem(ps, canvas, alpha, interactable, blocks, button, Color.white));
             }
         }
-        foreach (var child in node.transform.children) Walk(child.gameObject, canvas, alpha, interactable, blocks, button, items);
+        var children = node.transform.children;
+        for (int i = 0; i < children.Count; i++) Walk(children[i].gameObject, canvas, alpha, interactable, blocks, button, items);
     }
 }
