@@ -34,7 +34,11 @@ public sealed class BoardCursor : Behaviour
 
     public void Show() => shown = true;
 
-    public void Hide() => shown = false;
+    public void Hide()
+    {
+        shown = false;
+        frame.enabled = false;
+    }
 
     /// <summary>Moves one cell, staying on the board; the first key only brings the frame up where it was.</summary>
     public void Move(int dx, int dy)

@@ -17,6 +17,8 @@ public sealed class ButtonFocus : Behaviour
 
     public Button? current { get; private set; }
 
+    private const float VisibleAlpha = 0.5f;
+
     private float pulse;
 
     /// <summary>The buttons Tab walks through now, top row first, left to right within a row.</summary>
@@ -27,8 +29,9 @@ public sealed class ButtonFocus : Behaviour
         var seen = new HashSet<Button>();
         for (int i = 0; i < items.Count; i++)
         {
+            // A button still faded out (a popup's later stage) can take a click, but a player cannot see it to choose it.
             var owner = items[i].owner;
-            if (owner == null || !seen.Add(owner) || !IsClickable(owner)) continue;
+            if (owner == null || items[i].alpha < VisibleAlpha || !seen.Add(owner) || !IsClickable(owner)) continue;
             clickable.Add((owner, i));
         }
         if (clickable.Count == 0) return new List<Button>();
@@ -64,7 +67,11 @@ public sealed class ButtonFocus : Behaviour
         return true;
     }
 
-    public void Clear() => Focus(null);
+    public void Clear()
+    {
+        Focus(null);
+        ring.enabled = false;
+    }
 
     public override void Update()
     {

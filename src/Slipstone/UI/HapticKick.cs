@@ -18,7 +18,8 @@ public sealed class HapticKick : Behaviour
     private readonly Dictionary<Transform, (Vector3 rest, Tween tween)> punches = new();
     private RecordingHaptics? haptics;
     private Transform? shaken;
-    private Vector3 shakeOffset;
+    private Vector3 shakeRest;
+    private Vector3 shakeWritten;
     private float shakeLeft;
 
     public override void Awake()
@@ -78,13 +79,14 @@ public sealed class HapticKick : Behaviour
         if (game == null) return;
         EndShake();
         shaken = game.boardGenerator.transform;
+        shakeRest = shakeWritten = shaken.localPosition;
         shakeLeft = shakeSeconds;
     }
 
     /// <summary>
-    /// The shake moves the board by an offset and takes that offset back the next frame, so whatever else moves or
-    /// places the board meanwhile keeps its own say. The swing is a fixed fading wobble: no random numbers, which
-    /// other parts of the game draw from a seeded source.
+    /// The shake puts the board at its resting place plus an offset; a move made by anything else meanwhile shifts
+    /// that resting place along, so it keeps its own say, and the board ends exactly where it would have been. The
+    /// swing is a fixed fading wobble: no random numbers, which other parts of the game draw from a seeded source.
     /// </summary>
     public override void Update()
     {
@@ -92,19 +94,23 @@ public sealed class HapticKick : Behaviour
         shakeLeft = MathF.Max(0f, shakeLeft - Time.unscaledDeltaTime);
         if (shakeLeft == 0f)
         {
-            EndShake();
+            Place(Vector3.Zero);
             return;
         }
         float age = shakeSeconds - shakeLeft, fade = shakeLeft / shakeSeconds;
         var offset = new Vector3(MathF.Sin(age * 97f), MathF.Cos(age * 71f), 0f) * (shakeDistance * fade);
-        shaken.localPosition += offset - shakeOffset;
-        shakeOffset = offset;
+        Place(offset);
     }
 
     private void EndShake()
     {
-        if (shaken != null) shaken.localPosition -= shakeOffset;
-        shakeOffset = Vector3.Zero;
+        if (shaken != null && shakeLeft > 0f) Place(Vector3.Zero);
         shakeLeft = 0f;
+    }
+
+    private void Place(Vector3 offset)
+    {
+        shakeRest += shaken!.localPosition - shakeWritten;
+        shaken.localPosition = shakeWritten = shakeRest + offset;
     }
 }
