@@ -43,7 +43,7 @@ public sealed class TileElement : Behaviour
         var gradient = new Gradient();
         gradient.SetKeys(
             new[] { new GradientColorKey(trailColor, 0f), new GradientColorKey(trailColor, 1f) },
-            new[] { new GradientAlphaKey(1f, 0f), new GradientAlphaKey(0.5f, 1f) });
+            new[] { new GradientAlphaKey(0.9f, 0f), new GradientAlphaKey(0f, 1f) });
         trailRenderer.colorGradient = gradient;
     }
 
