@@ -41,6 +41,7 @@ public static partial class GameScene
         keys.uiManager = ui;
         keys.cursor = cursor;
         keys.focus = focus;
+        holder.AddComponent<KeyScript>().uiManager = ui;
 
         var scale = holder.AddComponent<UiScale>();
         var hud = ui.gameView.transform;

@@ -12,10 +12,11 @@ public static class FeelArt
     /// <summary>A glowing rounded frame one cell across, a little larger than a tile so the tile stays visible inside it.</summary>
     public static readonly Sprite CellCursor = BoardPen.Square("keyboard.cursor", Cell, p =>
     {
-        p.RoundedRectOutline(3, 3, 94, 94, 22, 7, Theme.Coin.WithAlpha(0.35f));
-        p.RoundedRectOutline(5, 5, 90, 90, 20, 6, Theme.Ink.WithAlpha(0.7f));
-        p.RoundedRectOutline(6, 6, 88, 88, 19, 4, Theme.Coin);
-        p.RoundedRectOutline(8.5f, 8.5f, 83, 83, 17, 1.5f, Color.white.WithAlpha(0.8f));
+        p.RoundedRect(6, 6, 88, 88, 19, Theme.Coin.WithAlpha(0.12f));
+        p.RoundedRectOutline(1, 1, 98, 98, 24, 8, Theme.Coin.WithAlpha(0.3f));
+        p.RoundedRectOutline(3.5f, 3.5f, 93, 93, 21, 8, Theme.Ink.WithAlpha(0.75f));
+        p.RoundedRectOutline(5, 5, 90, 90, 20, 6.5f, Theme.Coin);
+        p.RoundedRectOutline(7, 7, 86, 86, 18, 1.8f, Color.white.WithAlpha(0.85f));
     });
 
     /// <summary>
@@ -26,9 +27,9 @@ public static class FeelArt
     {
         var bitmap = new Bitmap(160, 160);
         var painter = new Painter(bitmap);
-        painter.RoundedRectOutline(4, 4, 152, 152, Theme.CornerMedium + 12f, 14f, Theme.Ink.WithAlpha(0.45f));
-        painter.RoundedRectOutline(8, 8, 144, 144, Theme.CornerMedium + 8f, 9f, Color.white);
-        painter.RoundedRectOutline(10, 10, 140, 140, Theme.CornerMedium + 6f, 3f, Theme.CoinDark.WithAlpha(0.6f));
+        painter.RoundedRectOutline(1, 1, 158, 158, Theme.CornerMedium + 16f, 8f, Color.white.WithAlpha(0.35f));
+        painter.RoundedRectOutline(5, 5, 150, 150, Theme.CornerMedium + 12f, 14f, Color.white);
+        painter.RoundedRectOutline(18, 18, 124, 124, Theme.CornerMedium, 4f, Theme.Ink.WithAlpha(0.55f));
         return bitmap;
     }) { border = (60, 60, 60, 60) };
 }
