@@ -23,6 +23,7 @@ internal sealed unsafe class DesktopHost
     public const float MaxFrameTime = 1f / 3f;
     public const int BenchWarmupFrames = 10;
     private const int TextureSweepFrames = 600;
+    private const int PlacementSampleFrames = 30;
     private const long LogRotateBytes = 2 * 1024 * 1024;
 
     private readonly HostOptions options;
@@ -168,8 +169,10 @@ internal sealed unsafe class DesktopHost
 
             if (frameMs != null && Bench(frameMs, frame, clock)) return 0;
             if (options.Frames is { } last && frame >= last) return 0;
-            RememberWindowed();
+            // Asking X where the window is costs a round trip to the server, so only now and then.
+            if (frame % PlacementSampleFrames == 1) RememberWindowed();
         }
+        RememberWindowed();
         return 0;
     }
 

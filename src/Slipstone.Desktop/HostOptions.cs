@@ -47,7 +47,7 @@ public sealed record HostOptions
                                  (60 when --frames is left out), then exit
           --frames N             run N frames, then exit (after the screenshot, if asked for)
           --bench-frames N       run N frames without the frame cap and print the median and
-                                 99th-percentile frame time in milliseconds
+                                 99th-percentile frame time and the CPU time a frame, in milliseconds
           --empty                open an empty window that draws nothing, to compare timings against
 
         Keys: F11 fullscreen, Esc back or close, F12 is kept by raylib for screenshots.
