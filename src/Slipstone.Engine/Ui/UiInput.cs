@@ -16,6 +16,9 @@ internal sealed class UiInput
 
     public bool pointerOverUi { get; private set; }
 
+    /// <summary>Sorting order of the canvas that holds what the pointer is over; meaningful when <see cref="pointerOverUi"/> is true.</summary>
+    public int pointerCanvasOrder { get; private set; }
+
     public void Process(World world, InputFrame frame)
     {
         if (!frame.PointerKnown && pressed == null && hovered == null)
@@ -27,6 +30,7 @@ internal sealed class UiInput
         var point = Canvas.ScreenToCanvas(new Vector3(frame.Pointer, 0));
         var hit = frame.PointerKnown ? HitTest(items, point) : null;
         pointerOverUi = hit != null;
+        pointerCanvasOrder = hit?.canvas.sortingOrder ?? 0;
         var target = hit is { } h && h.owner is { } b && b.interactable && h.interactable ? b : null;
 
         if (hovered != null && hovered != target) hovered.state = SelectionState.Normal;

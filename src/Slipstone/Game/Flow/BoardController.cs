@@ -21,7 +21,9 @@ public sealed class BoardController : Behaviour
         var game = GameManager.instance;
         if (game.currentGameState is GAME_STATE.POP_UP or GAME_STATE.BOOSTER_WORKING)
             return;
-        var touched = Input.GetMouseButtonDown(0);
+        // A press on an advertisement belongs to the advertisement, as it would on a phone where the ad is a
+        // window of its own over the game.
+        var touched = Input.GetMouseButtonDown(0) && !EventSystem.IsPointerOverCanvasAbove(LocalAdStage.SortingOrder - 1);
 
         if (game.currentGameState == GAME_STATE.HAMMER_BOOSTER && touched && TileUnderPointer() is { } hammerTarget)
         {
