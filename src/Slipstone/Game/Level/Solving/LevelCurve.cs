@@ -68,7 +68,7 @@ public static class LevelCurve
         var width = (int)Math.Round(5 + 4 * t);
         var height = (int)Math.Round(6 + 6 * t);
         var tiles = (int)Math.Round((breather ? 6 : 8) + (breather ? 10 : 18) * t);
-        var slides = breather ? 0 : 1 + (int)(2 * t);
+        var slides = breather ? 0 : 1 + (int)(3 * t);
         var armLength = t < 0.3 ? 1 : 2;
         LevelRecipe recipe = (number % 5) switch
         {
@@ -81,12 +81,13 @@ public static class LevelCurve
             2 => new()
             {
                 Idea = "rotators", Width = width, Height = height, Tiles = tiles, Ordered = 0.9, Unslide = 0.25, Rotators = 1 + (int)(2 * t),
-                MaxArms = 3, MaxArmLength = armLength, NeedTurns = 1 + (int)(2 * t),
+                MaxArms = 3, MaxArmLength = armLength, Pinwheels = (int)(2 * t), NeedTurns = 1 + (int)(2 * t),
             },
             3 => new()
             {
                 Idea = "rotators with saws", Width = width, Height = height, Tiles = tiles, Ordered = 0.9, Unslide = 0.25, Rotators = 1 + (int)(1.5 * t),
-                MaxArms = 3, MaxArmLength = armLength, CarriedSawChance = 0.3, FreeSaws = (int)(2 * t), NeedTurns = 1, NeedTurnKills = 1,
+                MaxArms = 3, MaxArmLength = armLength, CarriedSawChance = 0.3, FreeSaws = (int)(2 * t), Pinwheels = (int)(2 * t),
+                NeedTurns = 1, NeedTurnKills = 1,
             },
             _ => new()
             {
