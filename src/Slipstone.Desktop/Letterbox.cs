@@ -31,9 +31,6 @@ public readonly record struct Letterbox(float X, float Y, float Scale)
         return new Vector2((window.X - X) / Scale, ReferenceHeight - (window.Y - Y) / Scale);
     }
 
-    public Vector2 CanvasToWindow(Vector2 canvas) =>
-        new(X + canvas.X * Scale, Y + (ReferenceHeight - canvas.Y) * Scale);
-
     /// <summary>The canvas area in whole window pixels, for the scissor that keeps drawing out of the bars.</summary>
     public (int X, int Y, int Width, int Height) PixelArea()
     {

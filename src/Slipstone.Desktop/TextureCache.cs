@@ -13,8 +13,6 @@ internal sealed unsafe class TextureCache : IDisposable
     private readonly Dictionary<int, (Texture2D Texture, WeakReference<Sprite> Owner)> textures = new();
     private readonly HashSet<int> failed = new();
 
-    public int Count => textures.Count;
-
     /// <summary>The sprite's texture, or null when its recipe failed (logged once).</summary>
     public Texture2D? Get(Sprite sprite)
     {

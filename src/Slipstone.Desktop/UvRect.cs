@@ -4,7 +4,4 @@ namespace Slipstone.Desktop;
 public readonly record struct UvRect(float U0, float V0, float U1, float V1)
 {
     public static readonly UvRect Whole = new(0f, 0f, 1f, 1f);
-
-    public float UAt(float t) => U0 + (U1 - U0) * t;
-    public float VAt(float t) => V0 + (V1 - V0) * t;
 }

@@ -22,7 +22,7 @@ public sealed class LetterboxTests
     }
 
     [Fact]
-    public void Window_corners_of_the_canvas_map_to_the_canvas_corners_with_y_up_and_back()
+    public void Window_points_map_to_canvas_points_with_y_up_from_the_bottom_left()
     {
         var box = Letterbox.Fit(800, 800);
         float right = 175 + 1080 * box.Scale;
@@ -30,10 +30,13 @@ public sealed class LetterboxTests
         AssertNear(new Vector2(0, 1920), box.WindowToCanvas(new Vector2(175, 0)));
         AssertNear(new Vector2(1080, 0), box.WindowToCanvas(new Vector2(right, 800)));
         AssertNear(new Vector2(540, 960), box.WindowToCanvas(new Vector2(400, 400)));
+        AssertNear(new Vector2(540, 1920 - 160 / box.Scale), box.WindowToCanvas(new Vector2(400, 160)));
         // A point over a bar lies outside the canvas, where nothing can be hit.
         Assert.True(box.WindowToCanvas(new Vector2(20, 400)).X < 0);
-        foreach (var p in new[] { new Vector2(0, 0), new Vector2(333.3f, 1234.5f), new Vector2(1080, 1920) })
-            AssertNear(p, box.WindowToCanvas(box.CanvasToWindow(p)));
+
+        var tall = Letterbox.Fit(540, 1200);
+        AssertNear(new Vector2(0, 1920), tall.WindowToCanvas(new Vector2(0, 120)));
+        Assert.True(tall.WindowToCanvas(new Vector2(270, 60)).Y > 1920);
     }
 
     [Fact]
