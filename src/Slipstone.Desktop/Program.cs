@@ -4,7 +4,7 @@ namespace Slipstone.Desktop;
 
 public static class Program
 {
-    /// <summary>What a plain run starts. The game's own entry takes this place once its scenes are playable.</summary>
+    /// <summary>What a plain run starts: the game. Kept as one value so that another entry (a test scene, the demo) is a one-line change.</summary>
     internal static readonly Action<World, bool> DefaultBoot = Slipstone.GameEntry.Boot;
 
     public static int Main(string[] args)
