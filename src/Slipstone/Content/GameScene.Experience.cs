@@ -5,9 +5,11 @@ namespace Slipstone.Content;
 
 public static partial class GameScene
 {
-    // The canvas, inset a little; popups stay between the coin counter and the banner.
+    // The canvas, inset a little; popups stay between the coin counter and the banner, the middle of the home
+    // screen between the game's name and the banner.
     private static readonly Rect CanvasRoom = new(-528f, -948f, 1056f, 1896f);
     private static readonly Rect HudBottomRoom = new(-532f, -960f + UiKit.BannerHeight + 6f, 1064f, 960f + 960f - UiKit.BannerHeight - 6f);
+    private static readonly Rect HomeMiddleRoom = new(-528f, -960f + UiKit.BannerHeight + 6f, 1056f, 350f + 960f - UiKit.BannerHeight - 6f);
     private static readonly Rect PopupRoom = new(-528f, -960f + UiKit.BannerHeight + 6f, 1056f, 960f + 780f - UiKit.BannerHeight - 6f);
 
     /// <summary>
@@ -50,9 +52,13 @@ public static partial class GameScene
         scale.hudTop.Add(Cluster(CanvasRoom, r => new Vector2(r.center.X, r.yMax), hud, "LevelCaption", "Level", "MovesBox"));
         scale.hudBottom.Add(Cluster(HudBottomRoom, null, hud, "HammerButton", "BombButton", "AddCoinAdButton"));
         scale.hudOther.Add(Cluster(CanvasRoom, null, hud, "Tutorial"));
+        var home = ui.homeView.transform;
+        scale.hudOther.Add(Cluster(CanvasRoom, r => new Vector2(r.center.X, r.yMax), home, "WheelButton", "WheelCaption"));
+        scale.hudOther.Add(Cluster(CanvasRoom, null, home, "SettingsButton"));
+        scale.hudOther.Add(Cluster(HomeMiddleRoom, null, home, "LevelCard", "PlayButton", "ShopButton", "SkinButton", "DailyButton"));
         // The settings row lengthens its panel, so it goes in before the popups' resting layout is taken.
         UiScaleRow.Build(ui.settingView, scale);
-        foreach (var popup in Popups(ctx)) scale.popups.Add(new ScaleCluster(PopupContent(popup), PopupRoom));
+        foreach (var popup in Popups(ctx)) scale.popups.Add(new ScaleCluster(PopupContent(popup), PopupRoom, decorationMaySpill: true));
         scale.board = ctx.boardGenerator;
     }
 
@@ -79,5 +85,5 @@ public static partial class GameScene
     }
 
     private static ScaleCluster Cluster(Rect room, Func<Rect, Vector2>? pivot, Transform parent, params string[] names) =>
-        new(names.Select(n => (RectTransform)(parent.Find(n) ?? throw new InvalidOperationException($"the HUD has no '{n}'"))), room, pivot);
+        new(names.Select(n => (RectTransform)(parent.Find(n) ?? throw new InvalidOperationException($"'{parent.name}' has no '{n}'"))), room, pivot);
 }

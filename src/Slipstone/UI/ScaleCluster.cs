@@ -15,9 +15,11 @@ public sealed class ScaleCluster
     private readonly Vector3[] restScales;
     private readonly Rect area;
     private readonly Func<Rect, Vector2> pivotOf;
+    private readonly bool decorationMaySpill;
 
-    public ScaleCluster(IEnumerable<RectTransform> members, Rect area, Func<Rect, Vector2>? pivotOf = null)
+    public ScaleCluster(IEnumerable<RectTransform> members, Rect area, Func<Rect, Vector2>? pivotOf = null, bool decorationMaySpill = false)
     {
+        this.decorationMaySpill = decorationMaySpill;
         this.members = members.ToArray();
         restPositions = this.members.Select(m => m.anchoredPosition).ToArray();
         restScales = this.members.Select(m => m.localScale).ToArray();
@@ -70,10 +72,9 @@ public sealed class ScaleCluster
     }
 
     /// <summary>
-    /// What the group shows that matters for fitting: everything drawn by a member that takes taps (a panel with its
-    /// ribbon, stars and buttons, a HUD button). Beside such members, one that takes none is decoration, such as the
-    /// rays behind a popup's title, and may spill over the edge, as it already does at rest. A group of labels alone
-    /// counts whole.
+    /// What the group shows that matters for fitting: everything its members draw. Where decoration may spill (a
+    /// popup), only members that take taps count (a panel with its ribbon, stars and buttons); one that takes none,
+    /// such as the rays behind a popup's title, may reach past the edge, as it already does at rest.
     /// </summary>
     private Rect ContentBounds()
     {
@@ -81,10 +82,9 @@ public sealed class ScaleCluster
         // Active as seen from the member down: a popup that is switched off as a whole is still measured.
         var drawn = members.Where(m => m.gameObject.activeSelf)
             .Select(m => m.gameObject.GetComponentsInChildren<Graphic>().Where(g => g.enabled).ToList()).ToList();
-        bool anyTaps = drawn.Any(graphics => graphics.Any(g => g.raycastTarget));
         foreach (var graphics in drawn)
         {
-            if (anyTaps && !graphics.Any(g => g.raycastTarget)) continue;
+            if (decorationMaySpill && !graphics.Any(g => g.raycastTarget)) continue;
             foreach (var graphic in graphics)
             {
                 var rt = graphic.rectTransform;
