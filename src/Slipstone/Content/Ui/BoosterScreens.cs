@@ -8,7 +8,7 @@ public static class BoosterScreens
     public static BoosterView BuildHint(Transform canvas)
     {
         var view = UiKit.View<BoosterView>(canvas, "BoosterView");
-        var panel = UiKit.Panel(view.transform, "Panel", new Vector2(0f, 590f), new Vector2(960f, 300f), Theme.PanelDark).transform;
+        var panel = UiKit.Panel(view.transform, "Panel", new Vector2(0f, 650f), new Vector2(960f, 260f), Theme.PanelDark).transform;
         view.hammerTxt = Hint(panel, "HammerHint", UiArt.Hammer, "HAMMER READY", "Tap the tile you want to smash");
         view.bombTxt = Hint(panel, "BombHint", UiArt.Bomb, "BOMB READY", "Tap a tile: it blows up with its neighbours");
         return view;
