@@ -45,7 +45,7 @@ public static class BoardArt
 
     public static readonly Sprite SawSlot = BoardPen.Square("saw.slot", Cell, p =>
     {
-        p.Circle(50, 50, 47, Theme.Danger.WithAlpha(0.22f), 8f);
+        p.Circle(50, 50, 47, Theme.Danger.WithAlpha(0.38f), 8f);
         p.Circle(50, 52, 40, Shadow, 4f);
     });
 
@@ -80,7 +80,12 @@ public static class BoardArt
 
     public static readonly Sprite SoftDot = BoardPen.Square("fx.dot", 32, p => p.Circle(50, 50, 46, Color.white, 28f));
 
-    public static readonly Sprite Shard = BoardPen.Square("fx.shard", 32, p => p.RoundedRect(12, 12, 76, 76, 18, Color.white));
+    // A chip with one bevelled face, so spinning shards read as broken pieces of a tile rather than confetti.
+    public static readonly Sprite Shard = BoardPen.Square("fx.shard", 32, p =>
+    {
+        p.Polygon(new[] { new Vector2(14, 30), new Vector2(62, 8), new Vector2(90, 58), new Vector2(40, 92) }, Color.white);
+        p.Polygon(new[] { new Vector2(62, 8), new Vector2(90, 58), new Vector2(58, 52) }, Color.white.WithAlpha(0.7f));
+    });
 
     public static readonly Sprite Drop = BoardPen.Square("fx.drop", 32, p =>
     {
@@ -152,6 +157,7 @@ public static class BoardArt
             return points.ToArray();
         }
 
+        p.Ring(50, 50, 44, 3, Theme.DangerDark.WithAlpha(0.8f));
         p.Polygon(Blade(37, 48), Theme.SawDark);
         p.Polygon(Blade(34, 45), BoardPen.Lighter(Theme.Saw, 0.3f), Theme.Saw, 5, 95);
         p.Ring(50, 50, 27, 3, Theme.SawDark.WithAlpha(0.55f));

@@ -26,7 +26,7 @@ public static class BoardPieces
         shards.burstCount = 18;
         shards.startLifetime = (0.45f, 0.8f);
         shards.startSpeed = (2.5f, 6f);
-        shards.startSize = (0.22f, 0.4f);
+        shards.startSize = (0.32f, 0.56f);
         shards.startSpin = (-540f, 540f);
         shards.startColors = Theme.Direction.Append(Color.white).ToArray();
         shards.gravity = 9f;
