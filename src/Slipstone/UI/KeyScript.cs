@@ -21,7 +21,8 @@ public sealed class KeyScript : Behaviour
 
     private IEnumerator Run(string[] steps)
     {
-        while (!(uiManager.homeView.isShow && GameManager.instance.currentGameState == GAME_STATE.IN_HOME)) yield return null;
+        // Only the home screen's arrival counts: the screen preview may already be leaving it in that very frame.
+        while (!uiManager.homeView.isShow) yield return null;
         var input = World.Current.Input;
         foreach (var step in steps)
         {
