@@ -166,6 +166,7 @@ internal sealed unsafe class DesktopHost
                 return saved ? 0 : 1;
             }
             Raylib.EndDrawing();
+            if (frame == 1) ReportFirstFrame();
 
             if (frameMs != null && Bench(frameMs, frame, clock)) return 0;
             if (options.Frames is { } last && frame >= last) return 0;
@@ -174,6 +175,13 @@ internal sealed unsafe class DesktopHost
         }
         RememberWindowed();
         return 0;
+    }
+
+    /// <summary>How long the start took, from the process starting to the first frame on screen.</summary>
+    private static void ReportFirstFrame()
+    {
+        double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        Debug.Log(string.Create(CultureInfo.InvariantCulture, $"First frame shown {ms:0} ms after the process started."));
     }
 
     private void OnStopSignal(PosixSignalContext context)

@@ -9,59 +9,93 @@ namespace Slipstone.Desktop;
 /// </summary>
 internal sealed unsafe class FontFace : IDisposable
 {
-    private readonly Font font;
+    /// <summary>Empty pixels around each glyph in the atlas, so that filtering never reaches into a neighbour.</summary>
+    private const int GlyphPadding = 4;
+
+    private readonly Texture2D atlas;
     private readonly bool owned;
     private readonly Dictionary<int, int> indexOf = new();
     private readonly GlyphMetric[] glyphs;
     private readonly int fallbackIndex;
 
-    private FontFace(Font font, bool owned)
+    private FontFace(Texture2D atlas, bool owned, int baseSize, int padding, GlyphInfo* info, Rectangle* recs, int count)
     {
-        this.font = font;
+        this.atlas = atlas;
         this.owned = owned;
-        glyphs = new GlyphMetric[font.GlyphCount];
-        for (int i = 0; i < font.GlyphCount; i++)
+        BaseSize = baseSize;
+        Padding = padding;
+        glyphs = new GlyphMetric[count];
+        for (int i = 0; i < count; i++)
         {
-            var g = font.Glyphs[i];
-            var rec = font.Recs[i];
+            var g = info[i];
+            var rec = recs[i];
             glyphs[i] = new GlyphMetric(g.OffsetX, g.OffsetY, g.AdvanceX != 0 ? g.AdvanceX : rec.Width, rec);
             indexOf.TryAdd(g.Value, i);
         }
         fallbackIndex = indexOf.TryGetValue('?', out int q) ? q : 0;
     }
 
-    public int BaseSize => font.BaseSize;
-    public int Padding => font.GlyphPadding;
-    public uint TextureId => font.Texture.Id;
-    public float AtlasWidth => font.Texture.Width;
-    public float AtlasHeight => font.Texture.Height;
+    public int BaseSize { get; }
+    public int Padding { get; }
+    public uint TextureId => atlas.Id;
+    public float AtlasWidth => atlas.Width;
+    public float AtlasHeight => atlas.Height;
 
+    /// <summary>
+    /// Rasterises the UI's characters and packs them as raylib's own font loader would, but uploads the atlas
+    /// as white with the glyphs in alpha and with a mipmap chain made here, like every other picture.
+    /// </summary>
     public static FontFace? FromMemory(byte[] data, int size)
     {
-        Font font;
+        GlyphInfo* info;
+        int count = UiCodepoints.All.Length;
         fixed (int* codepoints = UiCodepoints.All)
         fixed (byte* bytes = data)
-        fixed (byte* type = ".ttf\0"u8)
         {
-            font = Raylib.LoadFontFromMemory((sbyte*)type, bytes, data.Length, size, codepoints, UiCodepoints.All.Length);
+            info = Raylib.LoadFontData(bytes, data.Length, size, codepoints, count, FontType.Default);
         }
-        if (font.Texture.Id == 0 || font.GlyphCount == 0) return null;
-        // Drawn smaller than loaded most of the time: mipmaps with trilinear filtering keep small text smooth.
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return new FontFace(font, owned: true);
+        if (info == null) return null;
+        Rectangle* recs = null;
+        var image = Raylib.GenImageFontAtlas(info, &recs, count, size, GlyphPadding, 0);
+        try
+        {
+            if (image.Data == null || recs == null || image.Format != PixelFormat.UncompressedGrayAlpha) return null;
+            var texture = TextureCache.Upload(WhiteWithAlpha((byte*)image.Data, image.Width, image.Height), image.Width, image.Height);
+            return new FontFace(texture, owned: true, size, GlyphPadding, info, recs, count);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            Raylib.UnloadFontData(info, count);
+            if (recs != null) Raylib.MemFree(recs);
+        }
     }
 
     /// <summary>raylib's built-in pixel font: only ASCII, but always there.</summary>
-    public static FontFace BuiltIn() => new(Raylib.GetFontDefault(), owned: false);
+    public static FontFace BuiltIn()
+    {
+        var font = Raylib.GetFontDefault();
+        return new FontFace(font.Texture, owned: false, font.BaseSize, font.GlyphPadding, font.Glyphs, font.Recs, font.GlyphCount);
+    }
 
     public GlyphMetric Glyph(int codepoint) =>
         glyphs[indexOf.TryGetValue(codepoint, out int i) ? i : fallbackIndex];
 
-    public float Advance(Rune rune, float fontSize) => Glyph(rune.Value).Advance * fontSize / font.BaseSize;
+    public float Advance(Rune rune, float fontSize) => Glyph(rune.Value).Advance * fontSize / BaseSize;
 
     public void Dispose()
     {
-        if (owned) Raylib.UnloadFont(font);
+        if (owned) Raylib.UnloadTexture(atlas);
+    }
+
+    private static byte[] WhiteWithAlpha(byte* grayAlpha, int width, int height)
+    {
+        var rgba = new byte[width * height * 4];
+        for (int i = 0; i < width * height; i++)
+        {
+            rgba[i * 4] = rgba[i * 4 + 1] = rgba[i * 4 + 2] = 255;
+            rgba[i * 4 + 3] = grayAlpha[i * 2 + 1];
+        }
+        return rgba;
     }
 }

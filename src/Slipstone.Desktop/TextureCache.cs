@@ -52,16 +52,17 @@ internal sealed unsafe class TextureCache : IDisposable
         textures.Clear();
     }
 
-    private static Texture2D Upload(byte[] rgba, int width, int height)
+    /// <summary>Uploads straight-alpha RGBA rows with their whole mipmap chain, filtered trilinearly and clamped at the edges.</summary>
+    internal static Texture2D Upload(byte[] rgba, int width, int height)
     {
+        // Pictures are painted large and often drawn much smaller: mipmaps keep them from shimmering.
+        var chain = MipChain.Build(rgba, width, height);
         Texture2D texture;
-        fixed (byte* data = rgba)
+        fixed (byte* data = chain)
         {
-            var image = new RlImage { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new RlImage { Data = data, Width = width, Height = height, Mipmaps = MipChain.Levels(width, height), Format = PixelFormat.UncompressedR8G8B8A8 };
             texture = Raylib.LoadTextureFromImage(image);
         }
-        // Pictures are painted large and often drawn much smaller: mipmaps keep them from shimmering.
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
