@@ -11,6 +11,7 @@ public class LevelSolverTests
     public void A_ring_of_four_needs_one_slide_first()
     {
         var solver = Solver(new[] { ">.v", "...", "^.<" });
+        Assert.Equal(5, solver.LowerBound(solver.Layout.Initial));
         var result = solver.Solve();
         Assert.Equal(SolveStatus.Solved, result.Status);
         Assert.Equal(5, result.Taps.Count);
@@ -60,8 +61,8 @@ public class LevelSolverTests
     }
 
     // The solver prunes (a tile nothing can meet is taken first, hopeless tiles end a branch) and
-    // guesses a lower bound; plain breadth-first search over every tap checks that none of it loses
-    // a shorter solution.
+    // bounds what is left (own taps, turns, rings that need a slide); plain breadth-first search over
+    // every tap checks that none of it loses a shorter solution.
     [Fact]
     public void On_small_generated_levels_the_solver_is_as_short_as_brute_force()
     {
@@ -69,6 +70,7 @@ public class LevelSolverTests
         {
             new LevelRecipe { Idea = "free", Width = 4, Height = 4, Tiles = 6, Ordered = 0.6, Unslide = 0.5, Candidates = 1 },
             new LevelRecipe { Idea = "saws", Width = 4, Height = 4, Tiles = 5, Ordered = 0.7, FreeSaws = 2, Candidates = 1 },
+            new LevelRecipe { Idea = "rings", Width = 5, Height = 4, Tiles = 8, Ordered = 0.5, Pinwheels = 1, Candidates = 1 },
             new LevelRecipe
             {
                 Idea = "rotators", Width = 5, Height = 4, Tiles = 5, Ordered = 0.7, Rotators = 2, MaxArms = 3, MaxArmLength = 1,
@@ -76,17 +78,17 @@ public class LevelSolverTests
             },
         };
         var compared = 0;
-        for (var seed = 1UL; seed <= 60; seed++)
+        for (var seed = 1UL; seed <= 80; seed++)
         {
             var generator = new LevelGenerator();
-            var made = generator.Generate(recipes[seed % 3], new SeededRandom(seed));
+            var made = generator.Generate(recipes[seed % (ulong)recipes.Length], new SeededRandom(seed));
             if (made == null)
                 continue;
             var layout = BoardLayout.Build(made.Level);
             Assert.Equal(BreadthFirstLength(layout), made.Proof.Taps.Count);
             compared++;
         }
-        Assert.True(compared >= 30, $"only {compared} levels compared");
+        Assert.True(compared >= 40, $"only {compared} levels compared");
     }
 
     private static int BreadthFirstLength(BoardLayout layout)

@@ -14,6 +14,8 @@ public sealed class LevelSolver
     private readonly int killsPerTurn;
     private readonly bool[] reachedByCarriedTiles;
     private readonly bool[] met;
+    private readonly int[] ringScratch;
+    private readonly int[] ringMark;
 
     public LevelSolver(BoardLayout layout)
     {
@@ -31,6 +33,8 @@ public sealed class LevelSolver
         // Every cell a carried tile can be turned to or can slide across, now or after it is let go.
         reachedByCarriedTiles = swept.AsSpan().ToArray();
         met = new bool[layout.CellCount];
+        ringScratch = new int[layout.CellCount];
+        ringMark = new int[layout.CellCount];
         foreach (var tile in layout.CarriedTiles)
         {
             foreach (var cell in tile.CellAt)
@@ -76,7 +80,64 @@ public sealed class LevelSolver
                 mustTurn |= 1 << carried.Rotator;
         }
         var kills = (shared + killsPerTurn - 1) / Math.Max(1, killsPerTurn);
-        return own + Math.Max(kills, System.Numerics.BitOperations.PopCount((uint)mustTurn));
+        return own + BlockingRings(state) + Math.Max(kills, System.Numerics.BitOperations.PopCount((uint)mustTurn));
+    }
+
+    /// <summary>
+    /// Rings of free tiles each held by the next: none of them can go until one slides without leaving,
+    /// and a tap moves one tile, so every ring costs a tap that takes nothing off the board. Only tiles
+    /// that nothing but their own taps can move or cut are counted, and only tiles whose way has no saw,
+    /// no hub and no cell a carried saw can reach before the tile that holds them.
+    /// </summary>
+    private int BlockingRings(BoardState state)
+    {
+        var heldBy = ringScratch;
+        var tiles = 0;
+        for (var cell = state.NextTileCell(0); cell >= 0; cell = state.NextTileCell(cell + 1))
+        {
+            heldBy[cell] = HeldBy(state, cell);
+            ringMark[cell] = 0;
+            tiles++;
+        }
+        if (tiles < 2)
+            return 0;
+
+        var rings = 0;
+        var walk = 0;
+        for (var start = state.NextTileCell(0); start >= 0; start = state.NextTileCell(start + 1))
+        {
+            walk++;
+            var cell = start;
+            while (cell >= 0 && ringMark[cell] == 0)
+            {
+                ringMark[cell] = walk;
+                cell = heldBy[cell];
+            }
+            if (cell >= 0 && ringMark[cell] == walk)
+                rings++;
+        }
+        return rings;
+    }
+
+    // The cell of the free tile that stops this free tile for good, or -1 when something else could let it go.
+    private int HeldBy(BoardState state, int cell)
+    {
+        var code = state.TileCode(cell);
+        if (code >= BoardLayout.FirstCarriedTileCode || swept[cell])
+            return -1;
+        var direction = code - 1;
+        var delta = layout.IndexStep(direction);
+        var next = cell;
+        for (var k = 1; k <= layout.EdgeDistance(cell, direction); k++)
+        {
+            next += delta;
+            var blocker = state.TileCode(next);
+            if (blocker != 0)
+                return blocker < BoardLayout.FirstCarriedTileCode && !swept[next] ? next : -1;
+            if (state.HasSaw(next) || swept[next] || layout.RotatorAt(next) >= 0)
+                return -1;
+        }
+        return -1;
     }
 
     // A hub before the edge with no saw on the way: the tile cannot leave from here, whatever else goes.
