@@ -19,6 +19,8 @@ public static partial class GameScene
         BuildServices(ctx);
         Wire(ctx);
         BuildExperience(ctx);
+        if (Settings.Current.GetBool(Autoplay.Setting, false))
+            new GameObject("Autoplay").AddComponent<Autoplay>();
     }
 
     static partial void BuildBoard(GameSceneContext ctx);
