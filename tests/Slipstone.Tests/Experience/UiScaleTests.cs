@@ -31,6 +31,9 @@ public class UiScaleTests
         Assert.Equal(applied, Scale.percent);
         var home = Views.gameView.Child("HomeButton").transform;
         Assert.Equal(applied / 100f, home.localScale.X, 3);
+        var play = Views.homeView.Child("PlayButton").transform;
+        if (applied == 100) Assert.Equal(1f, play.localScale.X);
+        else Assert.InRange(play.localScale.X, 1.1f, applied / 100f);
     }
 
     [Fact]
@@ -65,24 +68,28 @@ public class UiScaleTests
         Assert.False(Views.settingView.isShow);
     }
 
-    [Fact]
-    public void At_150_the_HUD_grows_and_the_board_is_laid_out_clear_of_it()
+    [Theory]
+    [InlineData(100)]
+    [InlineData(125)]
+    [InlineData(150)]
+    public void At_every_size_a_full_board_is_laid_out_clear_of_the_HUD_and_of_the_booster_hint(int percent)
     {
-        using var h = new GameHarness(prefs: Saved(150));
+        using var h = new GameHarness(prefs: Saved(percent));
         h.ReachHome(Boards.Level(new[] { "^.......", "........", "........", "........", "........", "........", "........", "...>...." }, moves: 20));
         h.StartLevel();
 
         var moves = (RectTransform)Views.gameView.Child("MovesBox").transform;
         var hammer = (RectTransform)Views.gameView.Child("HammerButton").transform;
-        Assert.Equal(1.5f, moves.localScale.X, 3);
-        float movesBottom = CanvasRect(moves).y, boostersTop = CanvasRect(hammer).yMax;
+        var hint = (RectTransform)Views.boosterView.Child("Panel").transform;
+        Assert.Equal(percent / 100f, moves.localScale.X, 3);
         float boardTop = Canvas.ScreenToCanvas(ScreenOf(Cell(0, 0))).Y + CellPixels() / 2f;
         float boardBottom = Canvas.ScreenToCanvas(ScreenOf(Cell(0, 7))).Y - CellPixels() / 2f;
-        Assert.True(boardTop < movesBottom, $"the board's top {boardTop} runs under the moves box ({movesBottom})");
-        Assert.True(boardBottom > boostersTop, $"the board's bottom {boardBottom} runs under the boosters ({boostersTop})");
+        Assert.True(boardTop < CanvasRect(moves).y, $"the board's top {boardTop} runs under the moves box ({CanvasRect(moves).y})");
+        Assert.True(boardTop < CanvasRect(hint).y, $"the board's top {boardTop} runs under the booster hint ({CanvasRect(hint).y})");
+        Assert.True(boardBottom > CanvasRect(hammer).yMax, $"the board's bottom {boardBottom} runs under the boosters ({CanvasRect(hammer).yMax})");
 
         foreach (var name in new[] { "HomeButton", "ReplayButton", "HammerButton", "BombButton" })
-            Assert.True(h.IsClickable(Views.gameView, name), name + " cannot be clicked at 150 %");
+            Assert.True(h.IsClickable(Views.gameView, name), $"{name} cannot be clicked at {percent} %");
     }
 
     private static float CellPixels() => Camera.main!.pixelsPerUnit * Flow.boardGenerator.tileSize;
