@@ -204,7 +204,7 @@ internal sealed unsafe class DesktopHost
         frameMs.Add(ms);
         if (frameMs.Count < options.BenchFrames) return false;
         double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - benchCpuStart).TotalMilliseconds / frameMs.Count;
-        string what = boot == null ? "empty window" : "game";
+        string what = boot == null ? "empty window" : options.Demo ? "demo" : "game";
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{what} {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {FrameStats.Of(frameMs)}, cpu {cpuMs:0.000} ms a frame"));
         return true;
