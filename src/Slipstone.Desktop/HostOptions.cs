@@ -43,6 +43,8 @@ public sealed record HostOptions
           --fullscreen           start in fullscreen (F11 toggles it while running)
           --dev                  turn on the development switches
           --demo                 open the engine demo scene instead of the game
+          --autoplay             play the levels by themselves with their stored solutions, at a
+                                 human pace, as a demonstration
           --screenshot FILE      save the window as a PNG after the frames given by --frames
                                  (60 when --frames is left out), then exit
           --frames N             run N frames, then exit (after the screenshot, if asked for)
@@ -77,6 +79,7 @@ public sealed record HostOptions
                 "--bench-frames" => options with { BenchFrames = Count(arg, Value(args, ref i)) },
                 "--empty" => options with { Empty = true },
                 "--demo" => options with { Demo = true },
+                "--autoplay" => AddSetting(options, "autoplay=true", sets),
                 _ => throw new CommandLineException(arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument \"{arg}\""),
             };
         }
