@@ -17,6 +17,9 @@ internal sealed class UiRenderer
     private readonly ImageRenderer images;
     private readonly TextRenderer texts;
     private readonly ParticleRenderer particles;
+    // Kept from frame to frame: a fresh list of a few hundred items every frame is garbage the collector must chase.
+    private readonly List<UiDrawItem> items = new();
+    private readonly List<Canvas> canvases = new();
 
     public UiRenderer(ImageRenderer images, TextRenderer texts, ParticleRenderer particles)
     {
@@ -28,7 +31,8 @@ internal sealed class UiRenderer
     /// <param name="windowPixelsPerUnit">Window pixels per canvas unit, for sharp text.</param>
     public void Draw(World world, float windowPixelsPerUnit)
     {
-        foreach (var item in UiTraversal.Collect(world))
+        UiTraversal.Collect(world, items, canvases);
+        foreach (var item in items)
         {
             if (item.alpha <= 0f) continue;
             switch (item.item)
