@@ -150,22 +150,10 @@ public sealed class LocalAdStage : Behaviour
         Label(done.transform, "Label", "Close", Vector2.Zero, new Vector2(360f, 110f), 48f, Color.white, TextAnchor.MiddleCenter);
     }
 
-    private static RectTransform Node(Transform parent, string name, Vector2 position, Vector2 size)
-    {
-        var go = new GameObject(name, rectTransform: true);
-        var rt = (RectTransform)go.transform;
-        rt.SetParent(parent, worldPositionStays: false);
-        rt.sizeDelta = size;
-        rt.anchoredPosition = position;
-        return rt;
-    }
+    private static RectTransform Node(Transform parent, string name, Vector2 position, Vector2 size) =>
+        Slipstone.Content.Ui.UiKit.Node(parent, name, position, size);
 
-    private static RectTransform Fill(Transform parent, string name)
-    {
-        var rt = Node(parent, name, Vector2.Zero, Vector2.Zero);
-        rt.Stretch();
-        return rt;
-    }
+    private static RectTransform Fill(Transform parent, string name) => Slipstone.Content.Ui.UiKit.Fill(parent, name);
 
     private static Image Box(Transform parent, string name, Vector2 position, Vector2 size, Color color, Sprite sprite, bool catchesTaps)
     {

@@ -63,29 +63,23 @@ public sealed class GameView : BaseView
         GameManager.instance.Replay();
     }
 
-    public void ShowBoomBooster()
-    {
-        if (PlayerPrefs.GetInt("Coin") < BombCost || bombBtn.currentState != BoosterButton.BOOSTER_STATE.UNLOCK) return;
-        var game = GameManager.instance;
-        game.SubCoin(BombCost);
-        ViewSound.Click();
-        HideView();
-        game.uiManager.boosterView.ShowView(BoosterView.BoosterType.BOMB);
-        game.currentGameState = GAME_STATE.BOMB_BOOSTER;
-        if (game.currentBombBooster == 0) bombBtn.SetAdd();
-        Debug.Log("USE_1_BOMB");
-    }
+    public void ShowBoomBooster() =>
+        UseBooster(bombBtn, BombCost, BoosterView.BoosterType.BOMB, GAME_STATE.BOMB_BOOSTER, GameManager.instance.currentBombBooster, "USE_1_BOMB");
 
-    public void ShowHammerBooster()
+    public void ShowHammerBooster() =>
+        UseBooster(hammerBtn, HammerCost, BoosterView.BoosterType.HAMMER, GAME_STATE.HAMMER_BOOSTER, GameManager.instance.currentHammerBooster, "USE_1_HAMMER");
+
+    /// <summary>Charges for the booster and arms it; both boosters follow the same steps.</summary>
+    private void UseBooster(BoosterButton button, int cost, BoosterView.BoosterType type, GAME_STATE armed, int owned, string log)
     {
-        if (PlayerPrefs.GetInt("Coin") < HammerCost || hammerBtn.currentState != BoosterButton.BOOSTER_STATE.UNLOCK) return;
+        if (PlayerPrefs.GetInt("Coin") < cost || button.currentState != BoosterButton.BOOSTER_STATE.UNLOCK) return;
         var game = GameManager.instance;
-        game.SubCoin(HammerCost);
+        game.SubCoin(cost);
         ViewSound.Click();
         HideView();
-        game.uiManager.boosterView.ShowView(BoosterView.BoosterType.HAMMER);
-        game.currentGameState = GAME_STATE.HAMMER_BOOSTER;
-        if (game.currentHammerBooster == 0) hammerBtn.SetAdd();
-        Debug.Log("USE_1_HAMMER");
+        game.uiManager.boosterView.ShowView(type);
+        game.currentGameState = armed;
+        if (owned == 0) button.SetAdd();
+        Debug.Log(log);
     }
 }
