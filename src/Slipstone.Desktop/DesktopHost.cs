@@ -54,34 +54,12 @@ internal sealed unsafe class DesktopHost
             Application.persistentDataPath = paths.DataFolder;
             if (boot == null) return RunWindow(paths, null, null);
 
-            // Reading the settings and opening the save store (SQLite's native library and its integrity check)
-            // take a tenth of a second or more: they run while the window opens, the longest wait of the start.
-            var stores = Task.Run(() =>
-            {
-                Settings.Current = Settings.Load(null, paths.SettingsFile, HostPaths.ProductName, options.SettingArguments);
-                return new SqlitePrefsStore(paths.PrefsFile);
-            });
-            try
-            {
-                return RunWindow(paths, () =>
-                {
-                    PlayerPrefs.Store = stores.GetAwaiter().GetResult();
-                    var services = new DesktopPlatformServices(ReadClipboard, Raylib.SetClipboardText);
-                    Application.Services = services;
-                    return services;
-                }, boot);
-            }
-            finally
-            {
-                // Closed whether or not the window got as far as asking for it; a failure to open it was already reported.
-                try
-                {
-                    stores.GetAwaiter().GetResult().Dispose();
-                }
-                catch (Exception) when (!stores.IsCompletedSuccessfully)
-                {
-                }
-            }
+            Settings.Current = Settings.Load(null, paths.SettingsFile, HostPaths.ProductName, options.SettingArguments);
+            using var prefs = new SqlitePrefsStore(paths.PrefsFile);
+            PlayerPrefs.Store = prefs;
+            var services = new DesktopPlatformServices(ReadClipboard, Raylib.SetClipboardText);
+            Application.Services = services;
+            return RunWindow(paths, services, boot);
         }
         catch (Exception e)
         {
@@ -95,8 +73,7 @@ internal sealed unsafe class DesktopHost
         }
     }
 
-    /// <param name="ready">Waits for the game's stores once the window is open; null with the empty window.</param>
-    private int RunWindow(HostPaths paths, Func<DesktopPlatformServices>? ready, Action<World, bool>? start)
+    private int RunWindow(HostPaths paths, DesktopPlatformServices? services, Action<World, bool>? start)
     {
         var placement = options.Unattended || options.Window != null ? null : WindowPlacement.Load(paths.WindowFile);
         if (!OpenWindow(placement)) return 1;
@@ -105,7 +82,6 @@ internal sealed unsafe class DesktopHost
         try
         {
             World? world = null;
-            var services = ready?.Invoke();
             if (start != null)
             {
                 audio = new RaylibAudioBackend();
