@@ -4,7 +4,9 @@ using System.Globalization;
 namespace Slipstone.Engine;
 
 /// <summary>
-/// String settings by key (keys compare without regard to case), from four layers where a later one wins:
+/// String settings by key, from four layers where a later one wins. Keys compare without regard to case, and
+/// <c>.</c>, <c>-</c> and <c>_</c> in them count as one: an environment name cannot tell them apart, so
+/// <c>GAME_BACKEND_REPORT_TOKEN</c> must still reach <c>backend.report_token</c>. The layers:
 /// <list type="number">
 /// <item>built-in defaults given by the caller;</item>
 /// <item>a settings file of <c>key = value</c> lines: blank lines and lines starting with <c>#</c> are skipped,
@@ -25,7 +27,7 @@ public sealed class Settings
     private readonly Dictionary<string, (string Value, SettingSource Source)> values;
 
     private Settings(Dictionary<string, (string, SettingSource)> values) =>
-        this.values = new(values, StringComparer.OrdinalIgnoreCase);
+        this.values = new(values, KeyComparer.Instance);
 
     /// <summary>The settings the host loaded at start; empty until it does.</summary>
     public static Settings Current
@@ -37,13 +39,13 @@ public sealed class Settings
     public IEnumerable<string> Keys => values.Keys;
 
     public static Settings FromValues(IReadOnlyDictionary<string, string> values) =>
-        new(values.ToDictionary(kv => kv.Key, kv => (kv.Value, SettingSource.Default), StringComparer.OrdinalIgnoreCase));
+        new(values.ToDictionary(kv => kv.Key, kv => (kv.Value, SettingSource.Default), KeyComparer.Instance));
 
     /// <param name="environment">The variables to read; the process environment when null.</param>
     public static Settings Load(IReadOnlyDictionary<string, string>? defaults, string? settingsFile, string environmentPrefix,
         IReadOnlyList<string>? commandLine, IDictionary? environment = null)
     {
-        var layered = new Dictionary<string, (string, SettingSource)>(StringComparer.OrdinalIgnoreCase);
+        var layered = new Dictionary<string, (string, SettingSource)>(KeyComparer.Instance);
         foreach (var (key, value) in defaults ?? new Dictionary<string, string>()) layered[key] = (value, SettingSource.Default);
         if (settingsFile != null) ReadFile(settingsFile, layered);
         ReadEnvironment(environmentPrefix, environment ?? Environment.GetEnvironmentVariables(), layered);
@@ -97,6 +99,18 @@ public sealed class Settings
         if (parse(text) is { } value) return value;
         Debug.LogWarning($"Setting {key} should be {expected}; using {defaultValue}.");
         return defaultValue;
+    }
+
+    private sealed class KeyComparer : IEqualityComparer<string>
+    {
+        public static readonly KeyComparer Instance = new();
+
+        public bool Equals(string? x, string? y) =>
+            x == null || y == null ? x == y : string.Equals(Normal(x), Normal(y), StringComparison.OrdinalIgnoreCase);
+
+        public int GetHashCode(string key) => StringComparer.OrdinalIgnoreCase.GetHashCode(Normal(key));
+
+        private static string Normal(string key) => key.Replace('-', '.').Replace('_', '.');
     }
 
     private static void ReadFile(string path, Dictionary<string, (string, SettingSource)> into)

@@ -103,6 +103,45 @@ public sealed class SecretsTests
         AssertEverySecretWasUsed(server.Received.ToArray(), first, second, store);
     }
 
+    [Fact]
+    public void Secrets_from_the_file_the_environment_and_the_command_line_reach_their_keys_and_the_loader_shows_none()
+    {
+        var folder = Directory.CreateTempSubdirectory("slipstone-secrets-").FullName;
+        var log = new CaptureLogSink();
+        Debug.AddSink(log);
+        try
+        {
+            var file = Path.Combine(folder, "settings.conf");
+            // The second line is a secret pasted without its key: the loader must skip it without quoting it.
+            File.WriteAllLines(file, [$"{ServiceSettings.ScrambleKey} = {ScrambleKey}", AdSdkKey]);
+            var environment = new System.Collections.Hashtable
+            {
+                [Settings.EnvironmentName("SLIPSTONE", ServiceSettings.ReportToken)] = ReportToken,
+                [Settings.EnvironmentName("SLIPSTONE", ServiceSettings.AttributionAppToken)] = AttributionToken,
+            };
+            string[] commandLine = ["--set", $"{ServiceSettings.AdSdkKey}={AdSdkKey}", "--set", "=" + ReportToken, "--set"];
+
+            var settings = Settings.Load(null, file, "SLIPSTONE", commandLine, environment);
+
+            foreach (var (key, value) in Secrets.Secrets)
+            {
+                Assert.Equal(value, settings.GetString(key));
+                string described = settings.Describe(key);
+                Assert.Contains($"(hidden, {value.Length} characters)", described);
+                Assert.Empty(Secrets.FoundIn(described));
+            }
+            Assert.Equal(SettingSource.Environment, settings.SourceOf(ServiceSettings.ReportToken));
+            var warnings = log.Messages(LogLevel.Warning);
+            Assert.Equal(3, warnings.Count);
+            Assert.All(log.Lines, l => Assert.Empty(Secrets.FoundIn(l.Message)));
+        }
+        finally
+        {
+            Debug.RemoveSink(log);
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     private RunTrace PlayFirstRun(RecordingPrefsStore store)
     {
         using var h = Boot(store);
