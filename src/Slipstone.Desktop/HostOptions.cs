@@ -1,4 +1,5 @@
 using System.Globalization;
+using Slipstone.Engine;
 
 namespace Slipstone.Desktop;
 
@@ -63,6 +64,8 @@ public sealed record HostOptions
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
+            // "--set backend.report_token= VALUE" leaves the value as a stray argument: it must not be echoed.
+            bool afterEmptySecret = i >= 2 && args[i - 2] == "--set" && args[i - 1].EndsWith('=') && Settings.IsSecretKey(args[i - 1]);
             if (arg != "--set" && !seen.Add(arg) && arg.StartsWith("--", StringComparison.Ordinal))
                 throw new CommandLineException($"{arg} is given more than once");
             options = arg switch
@@ -80,7 +83,10 @@ public sealed record HostOptions
                 "--empty" => options with { Empty = true },
                 "--demo" => options with { Demo = true },
                 "--autoplay" => AddSetting(options, "autoplay=true", sets),
-                _ => throw new CommandLineException(arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument \"{arg}\""),
+                _ => throw new CommandLineException(
+                    afterEmptySecret ? $"unexpected argument after --set {args[i - 1]} (not shown, as it may be the secret; write KEY=VALUE with no space)"
+                    : arg.StartsWith('-') ? $"unknown option {arg}"
+                    : $"unexpected argument \"{arg}\""),
             };
         }
         if (options.ScreenshotPath != null && options.Frames == null) options = options with { Frames = DefaultScreenshotFrames };
@@ -108,7 +114,13 @@ public sealed record HostOptions
 
     private static HostOptions AddSetting(HostOptions options, string pair, List<string> sets)
     {
-        if (pair.IndexOf('=') <= 0) throw new CommandLineException($"--set expects KEY=VALUE, got \"{pair}\"");
+        // The text may be a secret typed with the wrong separator, so it is echoed only when it cannot be one.
+        int eq = pair.IndexOf('=');
+        if (eq == 0) throw new CommandLineException("--set expects KEY=VALUE, got a value with no key before the \"=\"");
+        if (eq < 0)
+            throw new CommandLineException(Settings.IsSecretKey(pair)
+                ? "--set expects KEY=VALUE, got a text without \"=\" that names a secret setting (not shown)"
+                : $"--set expects KEY=VALUE, got \"{pair}\"");
         sets.Add("--set");
         sets.Add(pair);
         return options;
