@@ -36,6 +36,7 @@ internal sealed unsafe class DesktopHost
     private (int W, int H, int X, int Y)? lastWindowed;
     private volatile bool stopSignalled;
     private TimeSpan benchCpuStart;
+    private readonly FramePacer pacer = new();
 
     /// <param name="boot">Starts the game in a new world; null opens the empty window.</param>
     public DesktopHost(HostOptions options, Action<World, bool>? boot)
@@ -149,14 +150,21 @@ internal sealed unsafe class DesktopHost
             {
                 FollowPause(world, minimised);
                 FeedInput(world, box);
-                world.Tick(Math.Min(Raylib.GetFrameTime(), MaxFrameTime));
+                world.Tick(Math.Min(pacer.Step(), MaxFrameTime));
                 audio!.Update();
                 if (frame % TextureSweepFrames == TextureSweepFrames - 1) renderer!.Textures.Sweep();
             }
 
             if (frameMs == null) ApplyFrameRate();
+            bool drawsWorld = renderer != null && world != null && !minimised;
+            // A picture that has not changed is not drawn again; the unattended modes time or capture every frame.
+            if (drawsWorld && !pacer.ShouldDraw(renderer!.Record(world!, box, Raylib.GetWindowScaleDPI().X), options.Unattended || pacer.InputSeen()))
+            {
+                pacer.Idle(appliedFrameRate);
+                continue;
+            }
             Raylib.BeginDrawing();
-            if (renderer != null && world != null && !minimised) renderer.Draw(world, box, Raylib.GetWindowScaleDPI().X);
+            if (drawsWorld) renderer!.Present();
             else Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
             frame++;
             if (options.ScreenshotPath is { } shot && frame == options.Frames)

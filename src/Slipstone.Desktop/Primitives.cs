@@ -6,13 +6,16 @@ using RlColor = Raylib_cs.Color;
 namespace Slipstone.Desktop;
 
 /// <summary>
-/// Textured quads and triangles straight into raylib's batch, in draw space (reference pixels, y down).
-/// Going through rlgl rather than the texture helpers lets a picture take any affine transform, a rotated
-/// and scaled parent included, and lets fills and ribbons share one path.
+/// Textured quads and triangles in draw space (reference pixels, y down), recorded into the frame's draw list
+/// that goes to rlgl's batch as it is. Quads rather than the texture helpers let a picture take any affine
+/// transform, a rotated and scaled parent included, and let fills and ribbons share one path.
 /// </summary>
 internal static class Primitives
 {
     public static uint WhiteTexture => Rlgl.GetTextureIdDefault();
+
+    /// <summary>The list the renderer is recording the frame into.</summary>
+    public static DrawList Into { get; set; } = new();
 
     public static RlColor ToRaylib(Engine.Color c, float alpha = 1f)
     {
@@ -34,34 +37,23 @@ internal static class Primitives
     public static void Quad(uint texture, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, UvRect uv, RlColor color)
     {
         if (color.A == 0) return;
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.TexCoord2f(uv.U0, uv.V0); Rlgl.Vertex2f(tl.X, tl.Y);
-        Rlgl.TexCoord2f(uv.U0, uv.V1); Rlgl.Vertex2f(bl.X, bl.Y);
-        Rlgl.TexCoord2f(uv.U1, uv.V1); Rlgl.Vertex2f(br.X, br.Y);
-        Rlgl.TexCoord2f(uv.U1, uv.V0); Rlgl.Vertex2f(tr.X, tr.Y);
-        Rlgl.End();
+        uint c = DrawVertex.Pack(color);
+        Into.Add(texture,
+            new DrawVertex(tl.X, tl.Y, uv.U0, uv.V0, c),
+            new DrawVertex(bl.X, bl.Y, uv.U0, uv.V1, c),
+            new DrawVertex(br.X, br.Y, uv.U1, uv.V1, c),
+            new DrawVertex(tr.X, tr.Y, uv.U1, uv.V0, c));
     }
 
     /// <summary>An untextured quad with a colour per corner, for ribbons that fade along their length.</summary>
     public static void ShadedQuad(Vector2 a, RlColor ca, Vector2 b, RlColor cb, Vector2 c, RlColor cc, Vector2 d, RlColor cd)
     {
         if (ca.A == 0 && cb.A == 0 && cc.A == 0 && cd.A == 0) return;
-        Rlgl.SetTexture(WhiteTexture);
-        Rlgl.Begin(DrawMode.Quads);
-        Vertex(a, ca);
-        Vertex(b, cb);
-        Vertex(c, cc);
-        Vertex(d, cd);
-        Rlgl.End();
-
-        static void Vertex(Vector2 p, RlColor col)
-        {
-            Rlgl.Color4ub(col.R, col.G, col.B, col.A);
-            Rlgl.TexCoord2f(0.5f, 0.5f);
-            Rlgl.Vertex2f(p.X, p.Y);
-        }
+        Into.Add(WhiteTexture,
+            new DrawVertex(a.X, a.Y, 0.5f, 0.5f, DrawVertex.Pack(ca)),
+            new DrawVertex(b.X, b.Y, 0.5f, 0.5f, DrawVertex.Pack(cb)),
+            new DrawVertex(c.X, c.Y, 0.5f, 0.5f, DrawVertex.Pack(cc)),
+            new DrawVertex(d.X, d.Y, 0.5f, 0.5f, DrawVertex.Pack(cd)));
     }
 
     /// <summary>
@@ -71,13 +63,8 @@ internal static class Primitives
     public static void Triangle(uint texture, Vector2 a, Vector2 uvA, Vector2 b, Vector2 uvB, Vector2 c, Vector2 uvC, RlColor color)
     {
         if (color.A == 0) return;
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.TexCoord2f(uvA.X, uvA.Y); Rlgl.Vertex2f(a.X, a.Y);
-        Rlgl.TexCoord2f(uvB.X, uvB.Y); Rlgl.Vertex2f(b.X, b.Y);
-        Rlgl.TexCoord2f(uvC.X, uvC.Y); Rlgl.Vertex2f(c.X, c.Y);
-        Rlgl.TexCoord2f(uvC.X, uvC.Y); Rlgl.Vertex2f(c.X, c.Y);
-        Rlgl.End();
+        uint col = DrawVertex.Pack(color);
+        var last = new DrawVertex(c.X, c.Y, uvC.X, uvC.Y, col);
+        Into.Add(texture, new DrawVertex(a.X, a.Y, uvA.X, uvA.Y, col), new DrawVertex(b.X, b.Y, uvB.X, uvB.Y, col), last, last);
     }
 }

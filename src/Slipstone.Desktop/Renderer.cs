@@ -21,6 +21,9 @@ internal sealed class Renderer : IDisposable
     private readonly FontLibrary fonts;
     private readonly WorldRenderer world;
     private readonly UiRenderer ui;
+    // The frame being recorded and the one last presented, swapped after each presentation.
+    private DrawList recorded = new(), shown = new();
+    private FrameSetting recordedSetting, shownSetting;
 
     public Renderer(string fontFolder)
     {
@@ -32,22 +35,60 @@ internal sealed class Renderer : IDisposable
 
     public TextureCache Textures => textures;
 
+    /// <summary>Records and draws a frame; between raylib's begin and end of drawing.</summary>
     public void Draw(World scene, Letterbox box, float dpiScale)
     {
+        Record(scene, box, dpiScale);
+        Present();
+    }
+
+    /// <summary>
+    /// Walks the world and the canvases into a draw list without touching raylib's batch. True when the frame
+    /// would look different from the last one presented: another quad, texture, corner or colour, another
+    /// background, or the window changed size.
+    /// </summary>
+    public bool Record(World scene, Letterbox box, float dpiScale)
+    {
         var camera = Camera.main;
+        var frame = new FrameSetting(
+            DrawVertex.Pack(Primitives.ToRaylib((camera?.backgroundColor ?? NoCameraBackground) with { a = 1f })),
+            Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), box);
+        recorded.Clear();
+        Primitives.Into = recorded;
+        var (_, _, w, h) = box.PixelArea();
+        if (w > 0 && h > 0)
+        {
+            if (camera != null) world.Draw(scene, camera);
+            ui.Draw(scene, box.Scale * dpiScale);
+        }
+        recordedSetting = frame;
+        return shownSetting != frame || !recorded.SameAs(shown);
+    }
+
+    /// <summary>Draws the frame last recorded; between raylib's begin and end of drawing.</summary>
+    public void Present()
+    {
+        var frame = recordedSetting;
         // Clearing to the scene's own background and painting only the bars saves a full-window pass,
         // which is most of a frame under software rendering.
-        Raylib.ClearBackground(Primitives.ToRaylib((camera?.backgroundColor ?? NoCameraBackground) with { a = 1f }));
-        var (x, y, w, h) = box.PixelArea();
+        uint bg = frame.Background;
+        Raylib.ClearBackground(new RlColor((byte)bg, (byte)(bg >> 8), (byte)(bg >> 16), (byte)(bg >> 24)));
+        var (x, y, w, h) = frame.Box.PixelArea();
         DrawBars(x, y, w, h);
-        if (w <= 0 || h <= 0) return;
-        Raylib.BeginScissorMode(x, y, w, h);
-        Raylib.BeginMode2D(new Camera2D { Offset = new Vector2(box.X, box.Y), Target = Vector2.Zero, Rotation = 0f, Zoom = box.Scale });
-        if (camera != null) world.Draw(scene, camera);
-        ui.Draw(scene, box.Scale * dpiScale);
-        Raylib.EndMode2D();
-        Raylib.EndScissorMode();
+        if (w > 0 && h > 0)
+        {
+            Raylib.BeginScissorMode(x, y, w, h);
+            Raylib.BeginMode2D(new Camera2D { Offset = new Vector2(frame.Box.X, frame.Box.Y), Target = Vector2.Zero, Rotation = 0f, Zoom = frame.Box.Scale });
+            recorded.Replay();
+            Raylib.EndMode2D();
+            Raylib.EndScissorMode();
+        }
+        (shown, recorded) = (recorded, shown);
+        shownSetting = frame;
     }
+
+    /// <summary>What a frame depends on besides its quads.</summary>
+    private readonly record struct FrameSetting(uint Background, int WindowWidth, int WindowHeight, Letterbox Box);
 
     private static void DrawBars(int x, int y, int w, int h)
     {
