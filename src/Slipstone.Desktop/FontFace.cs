@@ -60,7 +60,8 @@ internal sealed unsafe class FontFace : IDisposable
         try
         {
             if (image.Data == null || recs == null || image.Format != PixelFormat.UncompressedGrayAlpha) return null;
-            var texture = TextureCache.Upload(WhiteWithAlpha((byte*)image.Data, image.Width, image.Height), image.Width, image.Height);
+            int height = UsedHeight(new ReadOnlySpan<Rectangle>(recs, count), image.Height);
+            var texture = TextureCache.Upload(WhiteWithAlpha((byte*)image.Data, image.Width, height), image.Width, height, PixelFormat.UncompressedGrayAlpha, 2);
             return new FontFace(texture, owned: true, size, GlyphPadding, info, recs, count);
         }
         finally
@@ -88,14 +89,27 @@ internal sealed unsafe class FontFace : IDisposable
         if (owned) Raylib.UnloadTexture(atlas);
     }
 
-    private static byte[] WhiteWithAlpha(byte* grayAlpha, int width, int height)
+    /// <summary>
+    /// The atlas made white where it has alpha, in place. It stays grey and alpha, which the driver samples as white
+    /// with that alpha: the same texels as an RGBA copy in half the memory, and atlases are the largest pictures.
+    /// </summary>
+    private static ReadOnlySpan<byte> WhiteWithAlpha(byte* grayAlpha, int width, int height)
     {
-        var rgba = new byte[width * height * 4];
-        for (int i = 0; i < width * height; i++)
-        {
-            rgba[i * 4] = rgba[i * 4 + 1] = rgba[i * 4 + 2] = 255;
-            rgba[i * 4 + 3] = grayAlpha[i * 2 + 1];
-        }
-        return rgba;
+        var pixels = new Span<byte>(grayAlpha, width * height * 2);
+        for (int i = 0; i < pixels.Length; i += 2) pixels[i] = 255;
+        return pixels;
+    }
+
+    /// <summary>
+    /// Rows of the atlas that hold glyphs, with their padding. raylib sizes an atlas square with room to spare and
+    /// fills it from the top, so the bottom rows are often empty and need not be uploaded. The cut falls on a
+    /// multiple of 64 rows so that every mipmap level a text is drawn from averages exactly the same texels.
+    /// </summary>
+    internal static int UsedHeight(ReadOnlySpan<Rectangle> recs, int atlasHeight)
+    {
+        float bottom = 0f;
+        foreach (var r in recs) bottom = Math.Max(bottom, r.Y + r.Height);
+        int used = ((int)MathF.Ceiling(bottom) + GlyphPadding + 63) / 64 * 64;
+        return Math.Clamp(used, 1, atlasHeight);
     }
 }

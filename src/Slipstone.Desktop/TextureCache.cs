@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Slipstone.Engine;
 using RlImage = Raylib_cs.Image;
@@ -53,15 +54,26 @@ internal sealed unsafe class TextureCache : IDisposable
     }
 
     /// <summary>Uploads straight-alpha RGBA rows with their whole mipmap chain, filtered trilinearly and clamped at the edges.</summary>
-    internal static Texture2D Upload(byte[] rgba, int width, int height)
+    internal static Texture2D Upload(byte[] rgba, int width, int height) => Upload(rgba, width, height, PixelFormat.UncompressedR8G8B8A8, 4);
+
+    /// <param name="channels">Bytes a pixel of <paramref name="format"/>: 4 for RGBA, 2 for grey and alpha.</param>
+    internal static Texture2D Upload(ReadOnlySpan<byte> pixels, int width, int height, PixelFormat format, int channels)
     {
-        // Pictures are painted large and often drawn much smaller: mipmaps keep them from shimmering.
-        var chain = MipChain.Build(rgba, width, height);
+        // Pictures are painted large and often drawn much smaller: mipmaps keep them from shimmering. The chain
+        // lives only until the driver has copied it; kept off the collected heap, a font atlas's tens of megabytes
+        // go back to the system at once instead of staying committed to the heap.
+        long size = MipChain.Size(width, height, channels);
+        byte* chain = (byte*)NativeMemory.Alloc((nuint)size);
         Texture2D texture;
-        fixed (byte* data = chain)
+        try
         {
-            var image = new RlImage { Data = data, Width = width, Height = height, Mipmaps = MipChain.Levels(width, height), Format = PixelFormat.UncompressedR8G8B8A8 };
+            MipChain.BuildInto(pixels, width, height, channels, new Span<byte>(chain, checked((int)size)));
+            var image = new RlImage { Data = chain, Width = width, Height = height, Mipmaps = MipChain.Levels(width, height), Format = format };
             texture = Raylib.LoadTextureFromImage(image);
+        }
+        finally
+        {
+            NativeMemory.Free(chain);
         }
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
