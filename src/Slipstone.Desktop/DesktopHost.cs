@@ -115,7 +115,7 @@ internal sealed unsafe class DesktopHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
         var (width, height) = options.Window ?? (placement != null ? (placement.Width, placement.Height) : (DefaultWidth, DefaultHeight));
-        Raylib.InitWindow(width, height, HostPaths.ProductName);
+        DisplayCheck.OpenWindow(width, height, HostPaths.ProductName);
         if (!Raylib.IsWindowReady())
         {
             Debug.LogError("The window could not be opened: the display offers no OpenGL 3.3 context.");

@@ -1,13 +1,32 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Raylib_cs;
+using Debug = Slipstone.Engine.Debug;
 
 namespace Slipstone.Desktop;
 
 /// <summary>
-/// Looks for an X display before the window is asked for. raylib's Linux build talks to X11 only, and when it
-/// cannot reach a display it crashes the process instead of reporting the failure, so the host asks X itself first.
+/// Makes a window that cannot be opened a reported error rather than a crash. raylib's Linux build talks to X11
+/// only; when GLFW cannot reach the display or create the window, raylib 5.5 carries on into its OpenGL set-up
+/// without a context and the process dies on SIGSEGV inside <c>InitWindow</c>, before any check afterwards could
+/// run. So the host asks X itself first, and while the window opens it watches raylib's own log for those
+/// failures and ends the process there (the display can also vanish between the two, as a shared Xvfb does).
 /// </summary>
-internal static partial class DisplayCheck
+internal static unsafe partial class DisplayCheck
 {
+    /// <summary>The exit code of a start that found no usable display.</summary>
+    public const int NoDisplayExitCode = 1;
+
+    /// <summary>raylib's messages after which InitWindow would go on into OpenGL calls with no context.</summary>
+    private static readonly string[] FatalOpenMessages =
+    [
+        "GLFW: Failed to initialize GLFW",
+        "GLFW: Failed to initialize Window",
+        "PLATFORM: Failed to initialize graphic",
+    ];
+
+    private static bool formatting = true;
+
     /// <summary>Why no window can be opened here, or null when it can.</summary>
     public static string? Problem()
     {
@@ -28,9 +47,78 @@ internal static partial class DisplayCheck
         }
     }
 
+    /// <summary>
+    /// Opens the window, or ends the process with <see cref="NoDisplayExitCode"/> and the reason in the log when
+    /// raylib reports that it could not. raylib's warnings while the window opens go to the game's log.
+    /// </summary>
+    public static void OpenWindow(int width, int height, string title)
+    {
+        Raylib.SetTraceLogCallback(&OnRaylibLog);
+        try
+        {
+            Raylib.InitWindow(width, height, title);
+        }
+        finally
+        {
+            Raylib.SetTraceLogCallback(null);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnRaylibLog(int level, sbyte* format, sbyte* args)
+    {
+        // An exception must not reach raylib's frames: the runtime would end the process on it.
+        try
+        {
+            Forward(level, Format(format, args));
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"raylib's log could not be read: {e.Message}");
+        }
+    }
+
+    private static void Forward(int level, string message)
+    {
+        if (Array.Exists(FatalOpenMessages, m => message.StartsWith(m, StringComparison.Ordinal)))
+        {
+            string display = Environment.GetEnvironmentVariable("DISPLAY") ?? "";
+            Debug.LogError($"The window could not be opened on the X display {display}: {message}.");
+            // Returning would hand control back to raylib, whose next step is the crash.
+            Console.Out.Flush();
+            Environment.Exit(NoDisplayExitCode);
+        }
+        if (level >= (int)TraceLogLevel.Error) Debug.LogError($"raylib: {message}");
+        else if (level >= (int)TraceLogLevel.Warning) Debug.LogWarning($"raylib: {message}");
+        else Debug.Log($"raylib: {message}");
+    }
+
+    /// <summary>raylib hands over printf's format and arguments; a C library without vsnprintf gets the bare format.</summary>
+    private static string Format(sbyte* format, sbyte* args)
+    {
+        const int Size = 1024;
+        if (!formatting) return Marshal.PtrToStringUTF8((nint)format) ?? "";
+        byte* buffer = stackalloc byte[Size];
+        int length;
+        try
+        {
+            length = vsnprintf(buffer, Size, format, args);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            formatting = false;
+            return Marshal.PtrToStringUTF8((nint)format) ?? "";
+        }
+        if (length < 0) return Marshal.PtrToStringUTF8((nint)format) ?? "";
+        return Marshal.PtrToStringUTF8((nint)buffer, Math.Min(length, Size - 1));
+    }
+
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial nint XOpenDisplay(string? name);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(nint display);
+
+    [LibraryImport("libc.so.6")]
+    private static partial int vsnprintf(byte* buffer, nuint size, sbyte* format, sbyte* args);
 }

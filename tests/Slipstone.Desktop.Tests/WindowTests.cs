@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Slipstone.Desktop.Tests;
 
 /// <summary>
@@ -23,7 +21,7 @@ public sealed class WindowTests : IDisposable
         var args = new List<string> { "--demo", "--screenshot", png, "--frames", "30", "--data-dir", Path.Combine(folder, "data") };
         if (window != null) args.AddRange(["--window", window]);
 
-        var (code, output) = RunHost(args);
+        var (code, output) = HostProcess.Run(args);
 
         Assert.True(code == 0, $"the host exited with {code}:\n{output}");
         var shot = PngPixels.Read(png);
@@ -51,28 +49,6 @@ public sealed class WindowTests : IDisposable
 
         string log = File.ReadAllText(Path.Combine(folder, "data", "slipstone.log"));
         Assert.Contains($"Screenshot of {width}x{height} saved to {png}", log);
-    }
-
-    private static (int Code, string Output) RunHost(IEnumerable<string> args)
-    {
-        string host = Path.Combine(AppContext.BaseDirectory, "Slipstone.Desktop.dll");
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(host);
-        foreach (string a in args) start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("the host did not finish its frames within two minutes");
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
     }
 
     public void Dispose()
