@@ -28,6 +28,9 @@ internal sealed unsafe class DesktopHost
 
     private readonly HostOptions options;
     private readonly Action<World, bool>? boot;
+    private readonly Func<StartStage>? watchStart;
+    private StartStage lastStage = StartStage.Starting;
+    private double loadingShownMs = double.NaN, loadingEndedMs = double.NaN;
     private readonly HashSet<KeyCode> keysHeld = new();
     private bool pointerHeld;
     private Vector2 lastPointer = new(float.NaN);
@@ -38,11 +41,21 @@ internal sealed unsafe class DesktopHost
     private TimeSpan benchCpuStart;
     private readonly FramePacer pacer = new();
 
+    /// <summary>How far the scene's own start has come, as the player sees it.</summary>
+    internal enum StartStage
+    {
+        Starting,
+        Loading,
+        Interactive,
+    }
+
     /// <param name="boot">Starts the game in a new world; null opens the empty window.</param>
-    public DesktopHost(HostOptions options, Action<World, bool>? boot)
+    /// <param name="watchStart">Tells, each frame until it says so, when the loading screen is up and when the home screen takes clicks.</param>
+    public DesktopHost(HostOptions options, Action<World, bool>? boot, Func<StartStage>? watchStart = null)
     {
         this.options = options;
         this.boot = boot;
+        this.watchStart = watchStart;
     }
 
     public int Run()
@@ -55,12 +68,29 @@ internal sealed unsafe class DesktopHost
             Application.persistentDataPath = paths.DataFolder;
             if (boot == null) return RunWindow(paths, null, null);
 
-            Settings.Current = Settings.Load(null, paths.SettingsFile, HostPaths.ProductName, options.SettingArguments);
-            using var prefs = new SqlitePrefsStore(paths.PrefsFile);
-            PlayerPrefs.Store = prefs;
-            var services = new DesktopPlatformServices(ReadClipboard, Raylib.SetClipboardText);
-            Application.Services = services;
-            return RunWindow(paths, services, boot);
+            // Reading the settings and opening the save store (SQLite's native library and its integrity check)
+            // take about a tenth of a second: they run while the window opens, the longest wait of the start.
+            bool storesAwaited = false;
+            var stores = Task.Run(() =>
+            {
+                Settings.Current = Settings.Load(null, paths.SettingsFile, HostPaths.ProductName, options.SettingArguments);
+                return new SqlitePrefsStore(paths.PrefsFile);
+            });
+            try
+            {
+                return RunWindow(paths, () =>
+                {
+                    storesAwaited = true;
+                    PlayerPrefs.Store = stores.GetAwaiter().GetResult();
+                    var services = new DesktopPlatformServices(ReadClipboard, Raylib.SetClipboardText);
+                    Application.Services = services;
+                    return services;
+                }, boot);
+            }
+            finally
+            {
+                CloseStore(stores, storesAwaited);
+            }
         }
         catch (Exception e)
         {
@@ -74,7 +104,22 @@ internal sealed unsafe class DesktopHost
         }
     }
 
-    private int RunWindow(HostPaths paths, DesktopPlatformServices? services, Action<World, bool>? start)
+    /// <summary>Closes the save store whether or not the window got as far as asking for it.</summary>
+    /// <param name="awaited">The game waited for the store, so a failure to open it has been reported already.</param>
+    private static void CloseStore(Task<SqlitePrefsStore> opening, bool awaited)
+    {
+        try
+        {
+            opening.GetAwaiter().GetResult().Dispose();
+        }
+        catch (Exception e) when (!opening.IsCompletedSuccessfully)
+        {
+            if (!awaited) Debug.LogError($"The save store could not be opened either: {e.Message}");
+        }
+    }
+
+    /// <param name="ready">Waits for the game's stores once the window is open; null with the empty window.</param>
+    private int RunWindow(HostPaths paths, Func<DesktopPlatformServices>? ready, Action<World, bool>? start)
     {
         var placement = options.Unattended || options.Window != null ? null : WindowPlacement.Load(paths.WindowFile);
         if (!OpenWindow(placement)) return 1;
@@ -83,6 +128,7 @@ internal sealed unsafe class DesktopHost
         try
         {
             World? world = null;
+            var services = ready?.Invoke();
             if (start != null)
             {
                 audio = new RaylibAudioBackend();
@@ -175,6 +221,7 @@ internal sealed unsafe class DesktopHost
             }
             Raylib.EndDrawing();
             if (frame == 1) ReportFirstFrame();
+            if (watchStart != null && lastStage != StartStage.Interactive) FollowStart(watchStart());
 
             if (frameMs != null && Bench(frameMs, frame, clock)) return 0;
             if (options.Frames is { } last && frame >= last) return 0;
@@ -185,11 +232,26 @@ internal sealed unsafe class DesktopHost
         return 0;
     }
 
+    private static double MsSinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+
     /// <summary>How long the start took, from the process starting to the first frame on screen.</summary>
-    private static void ReportFirstFrame()
+    private static void ReportFirstFrame() =>
+        Debug.Log(string.Create(CultureInfo.InvariantCulture, $"First frame shown {MsSinceProcessStart():0} ms after the process started."));
+
+    /// <summary>
+    /// Reports when the home screen first takes clicks, beside the time the loading screen was up: what the start
+    /// costs beyond the loading screen's own wait is the difference. Called after a frame has been shown.
+    /// </summary>
+    private void FollowStart(StartStage stage)
     {
-        double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-        Debug.Log(string.Create(CultureInfo.InvariantCulture, $"First frame shown {ms:0} ms after the process started."));
+        if (stage == lastStage) return;
+        double ms = MsSinceProcessStart();
+        if (stage == StartStage.Loading) loadingShownMs = ms;
+        else if (lastStage == StartStage.Loading) loadingEndedMs = ms;
+        lastStage = stage;
+        if (stage != StartStage.Interactive) return;
+        Debug.Log(string.Create(CultureInfo.InvariantCulture,
+            $"Home screen interactive {ms:0} ms after the process started; the loading screen was up for {loadingEndedMs - loadingShownMs:0} ms (from {loadingShownMs:0} ms to {loadingEndedMs:0} ms)."));
     }
 
     private void OnStopSignal(PosixSignalContext context)

@@ -1,4 +1,5 @@
 using Slipstone.Engine;
+using Slipstone.Game.Flow;
 
 namespace Slipstone.Desktop;
 
@@ -25,6 +26,25 @@ public static class Program
             return 0;
         }
         Action<World, bool>? boot = options.Empty ? null : options.Demo ? DemoScene.Boot : DefaultBoot;
-        return new DesktopHost(options, boot).Run();
+        return new DesktopHost(options, boot, boot == DefaultBoot ? WatchGameStart() : null).Run();
+    }
+
+    /// <summary>
+    /// The game's start as the player meets it: the loading screen while its bar fills, then the home screen
+    /// once its fade-in has ended and its buttons take clicks.
+    /// </summary>
+    internal static Func<DesktopHost.StartStage> WatchGameStart()
+    {
+        LoadingView? loading = null;
+        return () =>
+        {
+            var manager = GameManager.instance;
+            if (manager != null && manager.currentGameState == GAME_STATE.IN_HOME && manager.uiManager != null
+                && manager.uiManager.homeView is { isShow: true } home && home.canvasGroup.interactable)
+                return DesktopHost.StartStage.Interactive;
+            // Looked up until found, then kept: a search walks every object of the scene.
+            if (loading == null) loading = EngineObject.FindObjectOfType<LoadingView>();
+            return loading != null && loading.gameObject.activeInHierarchy ? DesktopHost.StartStage.Loading : DesktopHost.StartStage.Starting;
+        };
     }
 }
