@@ -1,3 +1,5 @@
+using System.Text.RegularExpressions;
+
 namespace Slipstone.Desktop.Tests;
 
 /// <summary>
@@ -49,6 +51,30 @@ public sealed class WindowTests : IDisposable
 
         string log = File.ReadAllText(Path.Combine(folder, "data", "slipstone.log"));
         Assert.Contains($"Screenshot of {width}x{height} saved to {png}", log);
+    }
+
+    /// <summary>
+    /// The start-up figures come from the host itself: the first frame, the loading screen's time on screen and
+    /// the moment the home screen takes clicks, in the order the player meets them.
+    /// </summary>
+    [SkippableFact]
+    public void The_game_reports_its_first_frame_its_loading_screen_and_when_the_home_screen_takes_clicks()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no DISPLAY: the window test needs an X display (run it under xvfb-run)");
+
+        var (code, output) = HostProcess.Run(["--frames", "300", "--data-dir", Path.Combine(folder, "data")]);
+
+        Assert.True(code == 0, $"the host exited with {code}:\n{output}");
+        var first = Regex.Match(output, @"First frame shown (\d+) ms after the process started");
+        var home = Regex.Match(output,
+            @"Home screen interactive (\d+) ms after the process started; the loading screen was up for (\d+) ms \(from (\d+) ms to (\d+) ms\)");
+        Assert.True(first.Success && home.Success, output);
+        int Ms(Match m, int group) => int.Parse(m.Groups[group].Value, System.Globalization.CultureInfo.InvariantCulture);
+        int firstFrame = Ms(first, 1), interactive = Ms(home, 1), upFor = Ms(home, 2), shown = Ms(home, 3), ended = Ms(home, 4);
+        Assert.True(firstFrame > 0 && firstFrame <= shown && shown < ended && ended <= interactive, output);
+        Assert.Equal(ended - shown, upFor);
+        // The bar fills for 1.5 s of game time; one long frame counts for at most a third of a second.
+        Assert.True(upFor > 1000, $"the loading screen was up for only {upFor} ms");
     }
 
     public void Dispose()
