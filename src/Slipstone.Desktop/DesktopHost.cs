@@ -206,6 +206,8 @@ internal sealed unsafe class DesktopHost
             // A picture that has not changed is not drawn again; the unattended modes time or capture every frame.
             if (drawsWorld && !pacer.ShouldDraw(renderer!.Record(world!, box, Raylib.GetWindowScaleDPI().X), options.Unattended || pacer.InputSeen()))
             {
+                // What is on screen is what this frame would have drawn, so the start has got as far as the player sees.
+                FollowStart();
                 pacer.Idle(appliedFrameRate);
                 continue;
             }
@@ -221,7 +223,7 @@ internal sealed unsafe class DesktopHost
             }
             Raylib.EndDrawing();
             if (frame == 1) ReportFirstFrame();
-            if (watchStart != null && lastStage != StartStage.Interactive) FollowStart(watchStart());
+            FollowStart();
 
             if (frameMs != null && Bench(frameMs, frame, clock)) return 0;
             if (options.Frames is { } last && frame >= last) return 0;
@@ -242,8 +244,10 @@ internal sealed unsafe class DesktopHost
     /// Reports when the home screen first takes clicks, beside the time the loading screen was up: what the start
     /// costs beyond the loading screen's own wait is the difference. Called after a frame has been shown.
     /// </summary>
-    private void FollowStart(StartStage stage)
+    private void FollowStart()
     {
+        if (watchStart == null || lastStage == StartStage.Interactive) return;
+        var stage = watchStart();
         if (stage == lastStage) return;
         double ms = MsSinceProcessStart();
         if (stage == StartStage.Loading) loadingShownMs = ms;
