@@ -8,18 +8,19 @@ namespace Slipstone.Engine;
 /// </summary>
 public class Transform : Component
 {
-    private readonly List<Transform> childList = new();
+    // Most objects are leaves (a board holds thousands of them), so the list of children exists only once there is one.
+    private List<Transform>? childList;
     private Vector3 localPos;
     private float localAngle;
     private Vector3 localScl = Vector3.One;
 
     public Transform? parent { get; private set; }
 
-    public IReadOnlyList<Transform> children => childList;
+    public IReadOnlyList<Transform> children => (IReadOnlyList<Transform>?)childList ?? Array.Empty<Transform>();
 
-    public int childCount => childList.Count;
+    public int childCount => childList?.Count ?? 0;
 
-    public Transform GetChild(int index) => childList[index];
+    public Transform GetChild(int index) => childList != null ? childList[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
     public Transform root
     {
@@ -125,9 +126,9 @@ public class Transform : Component
         float worldAngle = rotationZ;
         bool wasActive = gameObject.activeInHierarchy;
 
-        parent?.childList.Remove(this);
+        parent?.childList!.Remove(this);
         parent = newParent;
-        newParent?.childList.Add(this);
+        if (newParent != null) (newParent.childList ??= new List<Transform>()).Add(this);
 
         if (worldPositionStays)
         {
@@ -147,7 +148,7 @@ public class Transform : Component
     public void SetAsLastSibling()
     {
         if (parent == null) return;
-        parent.childList.Remove(this);
+        parent.childList!.Remove(this);
         parent.childList.Add(this);
     }
 
@@ -156,14 +157,15 @@ public class Transform : Component
     public void SetSiblingIndex(int index)
     {
         if (parent == null) return;
-        parent.childList.Remove(this);
+        parent.childList!.Remove(this);
         parent.childList.Insert(Math.Clamp(index, 0, parent.childList.Count), this);
     }
 
-    public int GetSiblingIndex() => parent?.childList.IndexOf(this) ?? 0;
+    public int GetSiblingIndex() => parent?.childList!.IndexOf(this) ?? 0;
 
     public Transform? Find(string childName)
     {
+        if (childList == null) return null;
         foreach (var c in childList)
             if (c.gameObject.name == childName) return c;
         return null;
@@ -188,7 +190,7 @@ public class Transform : Component
 
     internal void DetachFromParent()
     {
-        parent?.childList.Remove(this);
+        parent?.childList!.Remove(this);
         parent = null;
     }
 }

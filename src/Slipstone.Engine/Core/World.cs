@@ -18,7 +18,8 @@ public sealed class World
 
     private readonly List<GameObject> objects = new();
     private readonly List<Behaviour> behaviours = new();
-    private readonly List<Component> pendingAwake = new();
+    private List<Component> pendingAwake = new();
+    private readonly Stack<List<Component>> spareAwakeLists = new();
     private readonly List<EngineObject> destroyQueue = new();
     private readonly List<(EngineObject target, float due)> delayedDestroys = new();
     private readonly Dictionary<string, Action> sceneBuilders = new();
@@ -137,7 +138,7 @@ public sealed class World
     {
         current = this;
         foreach (var b in behaviours.ToArray())
-            if (b.awoken && !b.destroyed) Safe(b.OnApplicationQuit);
+            if (b.awoken && !b.destroyed) Safe(b, static x => x.OnApplicationQuit());
     }
 
     private void RunFixedSteps()
@@ -169,7 +170,7 @@ public sealed class World
         {
             if (b.started || !b.awoken || !b.isActiveAndEnabled) continue;
             b.started = true;
-            Safe(b.Start);
+            Safe(b, static x => x.Start());
         }
         foreach (var b in snapshot)
         {
@@ -201,22 +202,27 @@ public sealed class World
     internal void EndBuild()
     {
         if (--buildDepth > 0) return;
-        var wake = pendingAwake.ToArray();
-        pendingAwake.Clear();
+        if (pendingAwake.Count == 0) return;
+        // The finished batch is swapped out rather than copied, since an Awake may build more objects (which
+        // then fill the fresh list and wake in their own EndBuild); emptied lists are kept for later builds.
+        var wake = pendingAwake;
+        pendingAwake = spareAwakeLists.Count > 0 ? spareAwakeLists.Pop() : new List<Component>();
         foreach (var c in wake) Wake(c);
+        wake.Clear();
+        spareAwakeLists.Push(wake);
     }
 
     private void Wake(Component c)
     {
         if (c.destroyed || c.pendingDestroy) return;
-        if (c is IFrameStepped f) Safe(f.OnAttachedToWorld);
+        if (c is IFrameStepped f) Safe(f, static x => x.OnAttachedToWorld());
         if (c is not Behaviour b || b.awoken || !b.gameObject.activeInHierarchy) return;
         b.awoken = true;
-        Safe(b.Awake);
+        Safe(b, static x => x.Awake());
         if (b.enabled && !b.destroyed && b.gameObject.activeInHierarchy && !b.enableNotified)
         {
             b.enableNotified = true;
-            Safe(b.OnEnable);
+            Safe(b, static x => x.OnEnable());
         }
     }
 
@@ -233,12 +239,12 @@ public sealed class World
                 if (nowActive)
                 {
                     if (!b.awoken && buildDepth == 0) Wake(b);
-                    else if (b.awoken && b.enabled && !b.enableNotified) { b.enableNotified = true; Safe(b.OnEnable); }
+                    else if (b.awoken && b.enabled && !b.enableNotified) { b.enableNotified = true; Safe(b, static x => x.OnEnable()); }
                 }
                 else if (b.awoken && b.enableNotified)
                 {
                     b.enableNotified = false;
-                    Safe(b.OnDisable);
+                    Safe(b, static x => x.OnDisable());
                 }
             }
             foreach (var child in node.transform.children.ToArray())
@@ -248,8 +254,8 @@ public sealed class World
 
     internal void NotifyEnabled(Behaviour b, bool value)
     {
-        if (value && !b.enableNotified) { b.enableNotified = true; Safe(b.OnEnable); }
-        else if (!value && b.enableNotified) { b.enableNotified = false; Safe(b.OnDisable); }
+        if (value && !b.enableNotified) { b.enableNotified = true; Safe(b, static x => x.OnEnable()); }
+        else if (!value && b.enableNotified) { b.enableNotified = false; Safe(b, static x => x.OnDisable()); }
     }
 
     internal void ScheduleDestroy(EngineObject target, float delay)
@@ -313,8 +319,8 @@ public sealed class World
         if (c.destroyed) return;
         if (c is Behaviour b && b.awoken)
         {
-            if (b.enableNotified) { b.enableNotified = false; Safe(b.OnDisable); }
-            Safe(b.OnDestroy);
+            if (b.enableNotified) { b.enableNotified = false; Safe(b, static x => x.OnDisable()); }
+            Safe(b, static x => x.OnDestroy());
         }
         c.OnRemoved();
         c.destroyed = true;
@@ -353,6 +359,14 @@ public sealed class World
     private static void Safe(Action action)
     {
         try { action(); }
+        catch (Exception e) { Debug.LogException(e); }
+    }
+
+    // A static lambda and its target instead of a bound delegate: waking every piece of a big board must not
+    // leave a delegate behind per call.
+    private static void Safe<T>(T target, Action<T> call)
+    {
+        try { call(target); }
         catch (Exception e) { Debug.LogException(e); }
     }
 }

@@ -13,8 +13,22 @@ public sealed class Gradient
     public void SetKeys(GradientColorKey[] colors, GradientAlphaKey[] alphas)
     {
         if (colors.Length == 0 || alphas.Length == 0) throw new ArgumentException("a gradient needs at least one colour key and one alpha key");
-        colorKeys = colors.OrderBy(k => k.time).ToArray();
-        alphaKeys = alphas.OrderBy(k => k.time).ToArray();
+        colorKeys = SortedByTime(colors, static k => k.time);
+        alphaKeys = SortedByTime(alphas, static k => k.time);
+    }
+
+    /// <summary>A copy in time order; keys at the same time keep their given order. Gradients have a handful of keys.</summary>
+    private static TK[] SortedByTime<TK>(TK[] keys, Func<TK, float> time)
+    {
+        var sorted = (TK[])keys.Clone();
+        for (int i = 1; i < sorted.Length; i++)
+        {
+            var key = sorted[i];
+            int j = i - 1;
+            for (; j >= 0 && time(sorted[j]) > time(key); j--) sorted[j + 1] = sorted[j];
+            sorted[j + 1] = key;
+        }
+        return sorted;
     }
 
     public Color Evaluate(float t)

@@ -20,7 +20,8 @@ public sealed class ParticleSystem : Component, IFrameStepped
         public Color color;
     }
 
-    private readonly List<Particle> particles = new();
+    // Made with the first particle: a board carries an emitter per tile and per saw, and few of them ever play.
+    private List<Particle>? particles;
     private float playTime;
     private float emitCarry;
 
@@ -47,8 +48,8 @@ public sealed class ParticleSystem : Component, IFrameStepped
     public float scale = 1f;
 
     public bool isPlaying { get; private set; }
-    public int particleCount => particles.Count;
-    public IReadOnlyList<Particle> Particles => particles;
+    public int particleCount => particles?.Count ?? 0;
+    public IReadOnlyList<Particle> Particles => (IReadOnlyList<Particle>?)particles ?? Array.Empty<Particle>();
 
     public void Play()
     {
@@ -61,14 +62,15 @@ public sealed class ParticleSystem : Component, IFrameStepped
     public void Stop(bool clear = false)
     {
         isPlaying = false;
-        if (clear) particles.Clear();
+        if (clear) particles?.Clear();
     }
 
-    public void Clear() => particles.Clear();
+    public void Clear() => particles?.Clear();
 
     public void Emit(int count)
     {
         var origin = new Vector2(transform.position.X, transform.position.Y);
+        particles ??= new List<Particle>();
         for (int i = 0; i < count; i++)
         {
             float angle = (direction + Rand.Range(-arc / 2f, arc / 2f)) * Mathf.Deg2Rad;
@@ -111,6 +113,7 @@ public sealed class ParticleSystem : Component, IFrameStepped
             if (!loop && playTime >= duration) isPlaying = false;
             else if (loop && playTime >= duration) playTime -= duration;
         }
+        if (particles == null) return;
         float damping = MathF.Max(0f, 1f - drag * dt);
         for (int i = particles.Count - 1; i >= 0; i--)
         {

@@ -9,7 +9,9 @@ namespace Slipstone.Engine;
 /// </summary>
 public sealed class TrailRenderer : Component, IFrameStepped
 {
-    private readonly List<(Vector2 point, float born)> points = new();
+    // Both made on first use: a board builds a trail for every tile, and most tiles wait a long time before they move.
+    private List<(Vector2 point, float born)>? points;
+    private Gradient? gradient;
 
     public float time = 0.3f;
     public float startWidth = 0.3f;
@@ -17,11 +19,16 @@ public sealed class TrailRenderer : Component, IFrameStepped
     public float minVertexDistance = 0.05f;
     public bool emitting = true;
     public int sortingOrder;
-    public Gradient colorGradient = new();
+    public Gradient colorGradient
+    {
+        get => gradient ??= new Gradient();
+        set => gradient = value;
+    }
 
-    public IReadOnlyList<(Vector2 point, float born)> Points => points;
+    public IReadOnlyList<(Vector2 point, float born)> Points =>
+        (IReadOnlyList<(Vector2 point, float born)>?)points ?? Array.Empty<(Vector2 point, float born)>();
 
-    public void Clear() => points.Clear();
+    public void Clear() => points?.Clear();
 
     void IFrameStepped.FrameStep(World world) => Sample(world.Clock.time);
 
@@ -29,6 +36,7 @@ public sealed class TrailRenderer : Component, IFrameStepped
 
     internal void Sample(float now)
     {
+        points ??= new List<(Vector2 point, float born)>();
         int old = 0;
         while (old < points.Count && now - points[old].born > time) old++;
         if (old > 0) points.RemoveRange(0, old);

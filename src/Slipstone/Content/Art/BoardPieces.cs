@@ -19,6 +19,13 @@ public static class BoardPieces
     public const int OrderEffect = 20;
     public const int OrderHammer = 30;
 
+    // Emitters only read their colours, so every copy of a piece shares one array rather than a board making one per piece.
+    private static readonly Color[] ShardColors = Theme.Direction.Append(Color.white).ToArray();
+    private static readonly Color[] FlashColors = { Color.white.WithAlpha(0.7f) };
+    private static readonly Color[] DustColors = { new(0.85f, 0.9f, 1f, 0.55f), new(1f, 1f, 1f, 0.4f) };
+    private static readonly Color[] BloodColors = { Theme.DangerDark, Color.FromHex("#9E1B2A"), Theme.Danger };
+    private static readonly string[] HandNames = { "Hand0", "Hand1", "Hand2", "Hand3" };
+
     public static readonly Prefab BreakEffect = new("BreakEffect", go =>
     {
         var shards = go.AddComponent<ParticleSystem>();
@@ -28,7 +35,7 @@ public static class BoardPieces
         shards.startSpeed = (2.5f, 6f);
         shards.startSize = (0.32f, 0.56f);
         shards.startSpin = (-540f, 540f);
-        shards.startColors = Theme.Direction.Append(Color.white).ToArray();
+        shards.startColors = ShardColors;
         shards.gravity = 9f;
         shards.drag = 1.5f;
         shards.sortingOrder = OrderEffect;
@@ -38,7 +45,7 @@ public static class BoardPieces
         flash.startLifetime = (0.2f, 0.3f);
         flash.startSpeed = (0.2f, 0.8f);
         flash.startSize = (1f, 1.6f);
-        flash.startColors = new[] { Color.white.WithAlpha(0.7f) };
+        flash.startColors = FlashColors;
         flash.endSizeMultiplier = 1.6f;
         flash.fadeStart = 0f;
         flash.sortingOrder = OrderEffect + 1;
@@ -71,7 +78,7 @@ public static class BoardPieces
         dust.startLifetime = (0.35f, 0.65f);
         dust.startSpeed = (0.5f, 1.4f);
         dust.startSize = (0.16f, 0.3f);
-        dust.startColors = new[] { new Color(0.85f, 0.9f, 1f, 0.55f), new Color(1f, 1f, 1f, 0.4f) };
+        dust.startColors = DustColors;
         dust.shapeRadius = 0.3f;
         dust.drag = 3f;
         dust.sortingOrder = OrderEffect - 1;
@@ -99,7 +106,7 @@ public static class BoardPieces
         blood.startSpeed = (1.5f, 3.8f);
         blood.startSize = (0.1f, 0.2f);
         blood.startSpin = (-200f, 200f);
-        blood.startColors = new[] { Theme.DangerDark, Color.FromHex("#9E1B2A"), Theme.Danger };
+        blood.startColors = BloodColors;
         blood.gravity = 7f;
         blood.sortingOrder = OrderEffect;
 
@@ -118,7 +125,7 @@ public static class BoardPieces
         rotator.mainHandRoot = hands.transform;
         for (var direction = 0; direction < 4; direction++)
         {
-            var arm = Child(hands, "Hand" + direction);
+            var arm = Child(hands, HandNames[direction]);
             // An arm grows along its local −x axis, so each is turned to point that axis its own way.
             arm.transform.localPosition = new Vector3(DirectionCode.Dx(direction) * Size, -DirectionCode.Dy(direction) * Size, 0f);
             arm.transform.localRotationZ = direction switch { 0 => -90f, 1 => 0f, 2 => 90f, _ => 180f };

@@ -126,7 +126,7 @@ public sealed class RotatorElement : Behaviour
             var y = tileHolder.posY + (nodes + 1) * DirectionCode.Dy(direction);
             if (x < 0 || x >= level.sizeWidth || y < 0 || y >= level.sizeHeight)
                 break;
-            if (level.rotators.Exists(r => r.posX == x && r.posY == y))
+            if (IsRotatorHub(level.rotators, x, y))
                 break;
             var cell = cells[x + y * level.sizeWidth];
             if ((cell.tile != null && cell.tile.rotatorParent != null) || (cell.tile == null && cell.saw != null && cell.saw.rotatorParent != null))
@@ -134,5 +134,13 @@ public sealed class RotatorElement : Behaviour
             nodes++;
         }
         return nodes;
+    }
+
+    private static bool IsRotatorHub(List<RotatorComponent> rotators, int x, int y)
+    {
+        foreach (var r in rotators)
+            if (r.posX == x && r.posY == y)
+                return true;
+        return false;
     }
 }

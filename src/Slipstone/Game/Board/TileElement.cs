@@ -39,12 +39,31 @@ public sealed class TileElement : Behaviour
         // trail, so that the board builds whole.
         var look = DirectionCode.IsValid(direction) ? direction : DirectionCode.Up;
         tileSprite.sprite = SkinSprite(look);
-        var trailColor = trailColorArr[look];
-        var gradient = new Gradient();
-        gradient.SetKeys(
-            new[] { new GradientColorKey(trailColor, 0f), new GradientColorKey(trailColor, 1f) },
-            new[] { new GradientAlphaKey(0.9f, 0f), new GradientAlphaKey(0f, 1f) });
-        trailRenderer.colorGradient = gradient;
+        trailRenderer.colorGradient = TrailGradient(trailColorArr, look);
+    }
+
+    private sealed record TrailGradients(Color[] colours, Gradient[] gradients);
+
+    private static TrailGradients? trailGradients;
+
+    // A trail's gradient depends only on its direction's colour and nothing alters it once set, so every tile of
+    // one colour shares one instead of a board building a gradient per tile.
+    private static Gradient TrailGradient(Color[] colours, int look)
+    {
+        var cache = trailGradients;
+        if (cache == null || !ReferenceEquals(cache.colours, colours))
+        {
+            var gradients = new Gradient[colours.Length];
+            for (var i = 0; i < colours.Length; i++)
+            {
+                gradients[i] = new Gradient();
+                gradients[i].SetKeys(
+                    new[] { new GradientColorKey(colours[i], 0f), new GradientColorKey(colours[i], 1f) },
+                    new[] { new GradientAlphaKey(0.9f, 0f), new GradientAlphaKey(0f, 1f) });
+            }
+            trailGradients = cache = new TrailGradients(colours, gradients);
+        }
+        return cache.gradients[look];
     }
 
     public void MoveTile()

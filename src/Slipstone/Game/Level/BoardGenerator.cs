@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Slipstone.Game.Level;
 
 /// <summary>
@@ -27,9 +29,9 @@ public sealed class BoardGenerator : Behaviour
         remainBlocks = 0;
         var levels = GameManager.instance.dataManager.levelConfig.levelDataList;
         var board = GameManager.instance.boardController;
-        board.tileHolderList = new List<TileHolder>();
         if (levels.Length == 0)
         {
+            board.tileHolderList = new List<TileHolder>();
             Debug.LogError("There are no levels to play: the level folder was not found or its first file could not be read.");
             return;
         }
@@ -45,33 +47,44 @@ public sealed class BoardGenerator : Behaviour
         // Entries are bucketed by cell first so that building stays linear in cells plus pieces; within a cell
         // the level's list order is kept. A second piece of a kind on one cell is dropped: it could only be an
         // authoring slip, and counting a tile that no cell names would make the level unwinnable.
-        var tilesAt = FirstPerCell(currentLevelData.tiles, t => t.posX, t => t.posY, width, height);
-        var sawsAt = FirstPerCell(currentLevelData.saws, s => s.posX, s => s.posY, width, height);
-        var rotatorsAt = FirstPerCell(currentLevelData.rotators, r => r.posX, r => r.posY, width, height);
-
-        for (var i = 0; i < height; i++)
+        var cellCount = width * height;
+        board.tileHolderList = new List<TileHolder>(cellCount);
+        // The per-cell lookups are scratch for this build only, so they come from the shared pool.
+        var tilesAt = FirstPerCell(currentLevelData.tiles, static t => t.posX, static t => t.posY, width, height);
+        var sawsAt = FirstPerCell(currentLevelData.saws, static s => s.posX, static s => s.posY, width, height);
+        var rotatorsAt = FirstPerCell(currentLevelData.rotators, static r => r.posX, static r => r.posY, width, height);
+        try
         {
-            for (var j = 0; j < width; j++)
+            for (var i = 0; i < height; i++)
             {
-                var cell = EngineObject.Instantiate(tileHolderPrefab, transform).GetComponent<TileHolder>()!;
-                cell.transform.localPosition = new Vector3(CellLocalPosition(j, i), 0f);
-                cell.posX = j;
-                cell.posY = i;
-                cell.cellIndex = j + i * width;
-                board.tileHolderList.Add(cell);
-                if (tilesAt.TryGetValue(cell.cellIndex, out var tile))
+                for (var j = 0; j < width; j++)
                 {
-                    cell.LoadTileElement(tile.tileValue);
-                    remainBlocks++;
+                    var cell = EngineObject.Instantiate(tileHolderPrefab, transform).GetComponent<TileHolder>()!;
+                    cell.transform.localPosition = new Vector3(CellLocalPosition(j, i), 0f);
+                    cell.posX = j;
+                    cell.posY = i;
+                    cell.cellIndex = j + i * width;
+                    board.tileHolderList.Add(cell);
+                    if (tilesAt[cell.cellIndex] is var tile and >= 0)
+                    {
+                        cell.LoadTileElement(currentLevelData.tiles[tile].tileValue);
+                        remainBlocks++;
+                    }
+                    if (sawsAt[cell.cellIndex] >= 0)
+                        cell.LoadSaw();
                 }
-                if (sawsAt.ContainsKey(cell.cellIndex))
-                    cell.LoadSaw();
             }
-        }
 
-        for (var index = 0; index < width * height; index++)
-            if (rotatorsAt.TryGetValue(index, out var rotator))
-                board.tileHolderList[index].LoadRotator(rotator);
+            for (var index = 0; index < cellCount; index++)
+                if (rotatorsAt[index] is var rotator and >= 0)
+                    board.tileHolderList[index].LoadRotator(currentLevelData.rotators[rotator]);
+        }
+        finally
+        {
+            ArrayPool<int>.Shared.Return(tilesAt);
+            ArrayPool<int>.Shared.Return(sawsAt);
+            ArrayPool<int>.Shared.Return(rotatorsAt);
+        }
 
         FitToPlayArea(width, height);
     }
@@ -96,15 +109,19 @@ public sealed class BoardGenerator : Behaviour
         return levelCount - loop + (levelIndex - levelCount) % loop;
     }
 
-    private static Dictionary<int, T> FirstPerCell<T>(List<T> entries, Func<T, int> x, Func<T, int> y, int width, int height)
+    /// <summary>Per cell, the list index of the first entry on it, or -1; the array is rented and may be longer than the board.</summary>
+    private static int[] FirstPerCell<T>(List<T> entries, Func<T, int> x, Func<T, int> y, int width, int height)
     {
-        var byCell = new Dictionary<int, T>();
-        foreach (var entry in entries)
+        var byCell = ArrayPool<int>.Shared.Rent(width * height);
+        Array.Fill(byCell, -1, 0, width * height);
+        for (var k = 0; k < entries.Count; k++)
         {
-            int column = x(entry), row = y(entry);
+            int column = x(entries[k]), row = y(entries[k]);
             if (column < 0 || column >= width || row < 0 || row >= height)
                 continue;
-            byCell.TryAdd(column + row * width, entry);
+            ref var first = ref byCell[column + row * width];
+            if (first < 0)
+                first = k;
         }
         return byCell;
     }
