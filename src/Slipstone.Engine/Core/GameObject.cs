@@ -2,18 +2,25 @@ namespace Slipstone.Engine;
 
 public sealed class GameObject : EngineObject
 {
-    private readonly List<Component> components = new();
+    // A bare array rather than a list: a board holds thousands of objects, most with two or three components,
+    // and a list would add an object per object and a slack array grown from four.
+    private Component[] components;
+    private int componentCount;
     private bool isActiveSelf = true;
     internal bool keepOnLoad;
     internal readonly World world;
 
-    public GameObject(string name = "GameObject", bool rectTransform = false)
+    public GameObject(string name = "GameObject", bool rectTransform = false) : this(name, rectTransform, 2) { }
+
+    /// <summary>An object whose component array starts with room for <paramref name="componentCapacity"/> components, its transform included.</summary>
+    internal GameObject(string name, bool rectTransform, int componentCapacity)
     {
         this.name = name;
         world = World.Current;
+        components = new Component[Math.Max(1, componentCapacity)];
         transform = rectTransform ? new RectTransform() : new Transform();
         transform.Attach(this);
-        components.Add(transform);
+        components[componentCount++] = transform;
         world.RegisterObject(this);
     }
 
@@ -37,7 +44,9 @@ public sealed class GameObject : EngineObject
         }
     }
 
-    public IReadOnlyList<Component> Components => components;
+    public ComponentList Components => new(this);
+
+    internal int ComponentCount => componentCount;
 
     public void SetActive(bool value)
     {
@@ -53,15 +62,16 @@ public sealed class GameObject : EngineObject
         var c = new T();
         if (c is RectTransform) throw new InvalidOperationException("a RectTransform is chosen when the object is created");
         c.Attach(this);
-        components.Add(c);
+        if (componentCount == components.Length) Array.Resize(ref components, components.Length * 2);
+        components[componentCount++] = c;
         world.RegisterComponent(c);
         return c;
     }
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in components)
-            if (!c.destroyed && c is T t) return t;
+        for (int i = 0; i < componentCount; i++)
+            if (!components[i].destroyed && components[i] is T t) return t;
         return null;
     }
 
@@ -71,8 +81,13 @@ public sealed class GameObject : EngineObject
         return component != null;
     }
 
-    public T[] GetComponents<T>() where T : class =>
-        components.Where(c => !c.destroyed).OfType<T>().ToArray();
+    public T[] GetComponents<T>() where T : class
+    {
+        var found = new List<T>();
+        for (int i = 0; i < componentCount; i++)
+            if (!components[i].destroyed && components[i] is T t) found.Add(t);
+        return found.ToArray();
+    }
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
@@ -96,7 +111,7 @@ public sealed class GameObject : EngineObject
         static void Collect(GameObject go, List<T> list, bool includeInactive)
         {
             if (go.destroyed || (!includeInactive && !go.activeSelf)) return;
-            foreach (var c in go.components)
+            foreach (var c in go.Components)
                 if (!c.destroyed && c is T t) list.Add(t);
             foreach (var child in go.transform.children) Collect(child.gameObject, list, includeInactive);
         }
@@ -112,7 +127,53 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
-    internal void RemoveComponent(Component c) => components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        int index = Array.IndexOf(components, c, 0, componentCount);
+        if (index < 0) return;
+        Array.Copy(components, index + 1, components, index, componentCount - index - 1);
+        components[--componentCount] = null!;
+    }
+
+    /// <summary>The live components of an object, transform first; a view, so reading it allocates nothing.</summary>
+    public readonly struct ComponentList : IReadOnlyList<Component>
+    {
+        private readonly GameObject owner;
+
+        internal ComponentList(GameObject owner) => this.owner = owner;
+
+        public int Count => owner.componentCount;
+
+        public Component this[int index] =>
+            (uint)index < (uint)owner.componentCount ? owner.components[index] : throw new ArgumentOutOfRangeException(nameof(index));
+
+        public Component[] ToArray() => owner.components.AsSpan(0, owner.componentCount).ToArray();
+
+        public Enumerator GetEnumerator() => new(owner);
+
+        IEnumerator<Component> IEnumerable<Component>.GetEnumerator()
+        {
+            for (int i = 0; i < owner.componentCount; i++) yield return owner.components[i];
+        }
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => ((IEnumerable<Component>)this).GetEnumerator();
+
+        public struct Enumerator
+        {
+            private readonly GameObject owner;
+            private int index;
+
+            internal Enumerator(GameObject owner)
+            {
+                this.owner = owner;
+                index = -1;
+            }
+
+            public Component Current => owner.components[index];
+
+            public bool MoveNext() => ++index < owner.componentCount;
+        }
+    }
 
     public static GameObject? Find(string name) => World.Current.FindByName(name);
 }

@@ -8,6 +8,9 @@ public sealed class Prefab
 {
     private readonly Action<GameObject> build;
 
+    // A template builds the same object each time, so the next copy's component array is sized to the last one's.
+    private int componentCount = 2;
+
     public Prefab(string name, Action<GameObject> build)
     {
         this.name = name;
@@ -22,9 +25,10 @@ public sealed class Prefab
         world.BeginBuild();
         try
         {
-            var go = new GameObject(name);
+            var go = new GameObject(name, rectTransform: false, componentCount);
             if (parent != null) go.transform.SetParent(parent, false);
             build(go);
+            componentCount = go.ComponentCount;
             return go;
         }
         finally
