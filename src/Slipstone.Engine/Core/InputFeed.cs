@@ -48,12 +48,21 @@ public sealed class InputFeed
         lock (gate)
         {
             var frame = new InputFrame(pointer, pointerKnown, pointerHeld || pressedSinceLatch, pressedSinceLatch, releasedSinceLatch,
-                new HashSet<KeyCode>(held.Concat(downSinceLatch)), new HashSet<KeyCode>(downSinceLatch), new HashSet<KeyCode>(upSinceLatch));
+                Copy(held, downSinceLatch), Copy(downSinceLatch), Copy(upSinceLatch));
             pressedSinceLatch = releasedSinceLatch = false;
             downSinceLatch.Clear();
             upSinceLatch.Clear();
             return frame;
         }
+    }
+
+    // Most frames have no key in any set: they share one empty set, which nothing writes to, instead of three new ones a frame.
+    private static HashSet<KeyCode> Copy(HashSet<KeyCode> keys, HashSet<KeyCode>? more = null)
+    {
+        if (keys.Count == 0 && (more == null || more.Count == 0)) return InputFrame.NoKeys;
+        var copy = new HashSet<KeyCode>(keys);
+        if (more != null) copy.UnionWith(more);
+        return copy;
     }
 }
 
@@ -61,5 +70,7 @@ internal sealed record InputFrame(
     Vector2 Pointer, bool PointerKnown, bool PointerHeld, bool PointerPressed, bool PointerReleased,
     HashSet<KeyCode> Held, HashSet<KeyCode> Down, HashSet<KeyCode> Up)
 {
-    public static readonly InputFrame Empty = new(Vector2.Zero, false, false, false, false, new(), new(), new());
+    public static readonly HashSet<KeyCode> NoKeys = new();
+
+    public static readonly InputFrame Empty = new(Vector2.Zero, false, false, false, false, NoKeys, NoKeys, NoKeys);
 }
