@@ -98,7 +98,12 @@ public class Transform : Component
         get
         {
             var m = LocalMatrix();
-            for (var p = parent; p != null; p = p.parent) m *= p.LocalMatrix();
+            for (var p = parent; p != null; p = p.parent)
+            {
+                // A parent that only moves its children adds its offset: the full product gives the same numbers.
+                if (p.IsPlainMove) m.Translation += p.LocalOffset();
+                else m *= p.LocalMatrix();
+            }
             return m;
         }
     }
@@ -172,9 +177,17 @@ public class Transform : Component
     }
 
     internal Matrix3x2 LocalMatrix() =>
-        Matrix3x2.CreateScale(localScl.X, localScl.Y)
-        * Matrix3x2.CreateRotation(localAngle * Mathf.Deg2Rad)
-        * Matrix3x2.CreateTranslation(new Vector2(localPos.X, localPos.Y) + AnchorOffset());
+        IsPlainMove
+            ? Matrix3x2.CreateTranslation(LocalOffset())
+            : Matrix3x2.CreateScale(localScl.X, localScl.Y)
+              * Matrix3x2.CreateRotation(localAngle * Mathf.Deg2Rad)
+              * Matrix3x2.CreateTranslation(LocalOffset());
+
+    // Most transforms of a board are neither turned nor scaled; their matrix is a translation, found without the
+    // rotation's remainder and two products, which every trail and particle pays for each frame.
+    private bool IsPlainMove => localAngle == 0f && localScl.X == 1f && localScl.Y == 1f;
+
+    private Vector2 LocalOffset() => new Vector2(localPos.X, localPos.Y) + AnchorOffset();
 
     /// <summary>Where the local origin sits in the parent before the local position is added; UI rectangles anchor to their parent.</summary>
     protected virtual Vector2 AnchorOffset() => Vector2.Zero;
