@@ -111,19 +111,17 @@ public sealed class World
         if (pendingScene != null) SwitchScene();
     }
 
-    private readonly List<IFrameStepped> steppedSnapshot = new();
-
+    // Only the engine's trails and emitters step here, and stepping one never adds or removes a component,
+    // so the list is walked as it stands instead of being copied every frame.
     private void StepEffects()
     {
-        steppedSnapshot.Clear();
-        steppedSnapshot.AddRange(stepped);
-        foreach (var f in steppedSnapshot)
+        for (int i = 0; i < stepped.Count; i++)
         {
+            var f = stepped[i];
             if (((Component)f).pendingDestroy) continue;
             try { f.FrameStep(this); }
             catch (Exception e) { Debug.LogException(e); }
         }
-        steppedSnapshot.Clear();
     }
 
     /// <summary>The window was minimised or lost focus (true), or came back (false).</summary>

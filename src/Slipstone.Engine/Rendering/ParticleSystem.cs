@@ -70,7 +70,7 @@ public sealed class ParticleSystem : Component, IFrameStepped
     public void Emit(int count)
     {
         var origin = new Vector2(transform.position.X, transform.position.Y);
-        particles ??= new List<Particle>();
+        particles ??= new List<Particle>(Math.Max(count, 4));
         for (int i = 0; i < count; i++)
         {
             float angle = (direction + Rand.Range(-arc / 2f, arc / 2f)) * Mathf.Deg2Rad;
