@@ -18,11 +18,16 @@ public abstract class Component : EngineObject
 
     public bool CompareTag(string value) => gameObject.CompareTag(value);
 
-    internal virtual void Attach(GameObject go)
+    public override string name
     {
-        owner = go;
-        name = go.name;
+        get => owner?.name ?? "";
+        set
+        {
+            if (owner != null) owner.name = value;
+        }
     }
+
+    internal virtual void Attach(GameObject go) => owner = go;
 
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);

@@ -7,7 +7,8 @@ namespace Slipstone.Engine;
 /// </summary>
 public abstract class EngineObject
 {
-    public string name { get; set; } = "";
+    /// <summary>An object's name; a component's is its object's, so thousands of components carry no name of their own.</summary>
+    public abstract string name { get; set; }
 
     internal bool destroyed;
     internal bool pendingDestroy;

@@ -4,6 +4,7 @@ public sealed class GameObject : EngineObject
 {
     // A bare array rather than a list: a board holds thousands of objects, most with two or three components,
     // and a list would add an object per object and a slack array grown from four.
+    private string objectName;
     private Component[] components;
     private int componentCount;
     private bool isActiveSelf = true;
@@ -15,13 +16,19 @@ public sealed class GameObject : EngineObject
     /// <summary>An object whose component array starts with room for <paramref name="componentCapacity"/> components, its transform included.</summary>
     internal GameObject(string name, bool rectTransform, int componentCapacity)
     {
-        this.name = name;
+        objectName = name;
         world = World.Current;
         components = new Component[Math.Max(1, componentCapacity)];
         transform = rectTransform ? new RectTransform() : new Transform();
         transform.Attach(this);
         components[componentCount++] = transform;
         world.RegisterObject(this);
+    }
+
+    public override string name
+    {
+        get => objectName;
+        set => objectName = value;
     }
 
     public Transform transform { get; private set; }
