@@ -101,9 +101,9 @@ public sealed class GameObject : EngineObject
         if (!includeInactive && !activeInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in transform.children)
+        for (int i = 0; i < transform.childCount; i++)
         {
-            var found = child.gameObject.GetComponentInChildren<T>(includeInactive);
+            var found = transform.GetChild(i).gameObject.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
@@ -120,7 +120,7 @@ public sealed class GameObject : EngineObject
             if (go.destroyed || (!includeInactive && !go.activeSelf)) return;
             foreach (var c in go.Components)
                 if (!c.destroyed && c is T t) list.Add(t);
-            foreach (var child in go.transform.children) Collect(child.gameObject, list, includeInactive);
+            for (int i = 0; i < go.transform.childCount; i++) Collect(go.transform.GetChild(i).gameObject, list, includeInactive);
         }
     }
 

@@ -231,8 +231,10 @@ public sealed class World
 
         void Walk(GameObject node)
         {
-            foreach (var c in node.Components.ToArray())
+            var components = RentCopy<Component, GameObject.ComponentList>(node.Components, out var componentCount);
+            for (int i = 0; i < componentCount; i++)
             {
+                var c = components[i];
                 if (c is not Behaviour b || b.destroyed) continue;
                 if (nowActive)
                 {
@@ -245,9 +247,30 @@ public sealed class World
                     Safe(b, static x => x.OnDisable());
                 }
             }
-            foreach (var child in node.transform.children.ToArray())
-                if (child.gameObject.activeSelf) Walk(child.gameObject);
+            GiveBack(components, componentCount);
+            var children = RentCopy<Transform, IReadOnlyList<Transform>>(node.transform.children, out var childCount);
+            for (int i = 0; i < childCount; i++)
+                if (children[i].gameObject.activeSelf) Walk(children[i].gameObject);
+            GiveBack(children, childCount);
         }
+    }
+
+    // Callbacks run while an object's children or components are walked may change them, so the walk goes over a
+    // copy; the copies are pooled, since taking a whole board down walks every object it has.
+    private static T[] RentCopy<T, TList>(TList list, out int count) where TList : IReadOnlyList<T>
+    {
+        count = list.Count;
+        if (count == 0) return Array.Empty<T>();
+        var copy = System.Buffers.ArrayPool<T>.Shared.Rent(count);
+        for (int i = 0; i < count; i++) copy[i] = list[i];
+        return copy;
+    }
+
+    private static void GiveBack<T>(T[] copy, int count)
+    {
+        if (count == 0) return;
+        Array.Clear(copy, 0, count);
+        System.Buffers.ArrayPool<T>.Shared.Return(copy);
     }
 
     internal void NotifyEnabled(Behaviour b, bool value)
@@ -272,7 +295,7 @@ public sealed class World
         {
             node.pendingDestroy = true;
             Tweens.DropLinkedTo(node);
-            foreach (var child in node.transform.children) MarkSubtree(child.gameObject);
+            for (int i = 0; i < node.transform.childCount; i++) MarkSubtree(node.transform.GetChild(i).gameObject);
         }
     }
 
@@ -305,8 +328,12 @@ public sealed class World
 
     private void DestroyObject(GameObject go, bool detach)
     {
-        foreach (var child in go.transform.children.ToArray()) DestroyObject(child.gameObject, detach: false);
-        foreach (var c in go.Components.ToArray()) DestroyComponent(c, removeFromObject: false);
+        var children = RentCopy<Transform, IReadOnlyList<Transform>>(go.transform.children, out var childCount);
+        for (int i = 0; i < childCount; i++) DestroyObject(children[i].gameObject, detach: false);
+        GiveBack(children, childCount);
+        var components = RentCopy<Component, GameObject.ComponentList>(go.Components, out var componentCount);
+        for (int i = 0; i < componentCount; i++) DestroyComponent(components[i], removeFromObject: false);
+        GiveBack(components, componentCount);
         if (detach) go.transform.DetachFromParent();
         go.destroyed = true;
         Tweens.DropLinkedTo(go);
