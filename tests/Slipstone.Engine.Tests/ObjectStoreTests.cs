@@ -23,6 +23,62 @@ public class ObjectStoreTests
     {
     }
 
+    private class Counter : Behaviour
+    {
+        public static List<string> log = new();
+        public string label = "";
+
+        public override void Start() => log.Add(label + ".Start");
+        public override void Update()
+        {
+            log.Add(label + ".Update");
+            if (label == "adder") gameObject.AddComponent<Counter>().label = "added";
+        }
+    }
+
+    private sealed class InheritsUpdate : Counter
+    {
+    }
+
+    private sealed class StartOnly : Behaviour
+    {
+        public override void Start() => Counter.log.Add("quiet.Start");
+    }
+
+    private sealed class FixedOnly : Behaviour
+    {
+        public override void FixedUpdate() => Counter.log.Add("fixed.Fixed");
+    }
+
+    [Fact]
+    public void Start_update_and_fixed_steps_reach_exactly_the_behaviours_that_have_them_in_order()
+    {
+        var world = new World();
+        Counter.log = new();
+        var go = new GameObject("go");
+        go.AddComponent<Counter>().label = "adder";
+        go.AddComponent<StartOnly>();
+        go.AddComponent<InheritsUpdate>().label = "heir";
+        go.AddComponent<FixedOnly>();
+        var sleeper = new GameObject("sleeper");
+        sleeper.SetActive(false);
+        sleeper.AddComponent<Counter>().label = "late";
+
+        world.Tick(0.01f);
+        Assert.Equal(new[] { "adder.Start", "quiet.Start", "heir.Start", "adder.Update", "heir.Update" }, Counter.log);
+
+        Counter.log.Clear();
+        sleeper.SetActive(true);
+        world.Tick(0.01f);
+        Assert.Equal(new[] { "fixed.Fixed", "late.Start", "added.Start", "adder.Update", "heir.Update", "late.Update", "added.Update" }, Counter.log);
+
+        EngineObject.Destroy(go.GetComponent<InheritsUpdate>());
+        world.Tick(0.01f);
+        Counter.log.Clear();
+        world.Tick(0.01f);
+        Assert.Equal(new[] { "fixed.Fixed", "added.Start", "adder.Update", "late.Update", "added.Update", "added.Update", "added.Update" }, Counter.log);
+    }
+
     [Fact]
     public void Components_keep_their_order_through_adds_and_removals_and_a_template_copy_may_outgrow_the_last()
     {

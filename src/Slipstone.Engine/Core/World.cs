@@ -26,6 +26,13 @@ public sealed class World
     private readonly List<IWorldSystem> systems = new();
     private readonly List<IFrameStepped> stepped = new();
     private readonly List<Behaviour> snapshot = new();
+    // Behaviours yet to start, and those whose type has an Update or a FixedUpdate of its own: most pieces of a board
+    // have neither, and a frame should not walk every cell of a big board to call methods that do nothing.
+    private readonly List<Behaviour> unstarted = new();
+    private readonly List<Behaviour> updaters = new();
+    private readonly List<Behaviour> fixedUpdaters = new();
+    private readonly List<Behaviour> startSnapshot = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool update, bool fixedUpdate)> callbacksByType = new();
     private int buildDepth;
     private string? pendingScene;
 
@@ -150,7 +157,7 @@ public sealed class World
         {
             Clock.fixedAccumulator -= step;
             Clock.fixedTime += step;
-            TakeSnapshot();
+            TakeSnapshot(fixedUpdaters);
             foreach (var b in snapshot)
             {
                 if (!b.started || !b.isActiveAndEnabled) continue;
@@ -163,13 +170,19 @@ public sealed class World
 
     private void RunStartsAndUpdates()
     {
-        TakeSnapshot();
-        foreach (var b in snapshot)
+        startSnapshot.Clear();
+        startSnapshot.AddRange(unstarted);
+        TakeSnapshot(updaters);
+        var anyStarted = false;
+        foreach (var b in startSnapshot)
         {
             if (b.started || !b.awoken || !b.isActiveAndEnabled) continue;
             b.started = true;
+            anyStarted = true;
             Safe(b, static x => x.Start());
         }
+        startSnapshot.Clear();
+        if (anyStarted) unstarted.RemoveAll(static b => b.started);
         foreach (var b in snapshot)
         {
             if (!b.started || !b.isActiveAndEnabled) continue;
@@ -179,17 +192,40 @@ public sealed class World
     }
 
     /// <summary>Components added while the behaviours run wait for the next frame; the buffer is reused to spare the collector.</summary>
-    private void TakeSnapshot()
+    private void TakeSnapshot(List<Behaviour> from)
     {
         snapshot.Clear();
-        snapshot.AddRange(behaviours);
+        snapshot.AddRange(from);
+    }
+
+    private static (bool update, bool fixedUpdate) CallbacksOf(Type type) =>
+        callbacksByType.GetOrAdd(type, static t => (Declares(t, nameof(Behaviour.Update)), Declares(t, nameof(Behaviour.FixedUpdate))));
+
+    // Only asks whether a type replaces the base class's empty method; the method is still called as a virtual.
+    private static bool Declares(Type type, string method)
+    {
+        try
+        {
+            return type.GetMethod(method, System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);
+        }
+        catch (System.Reflection.AmbiguousMatchException)
+        {
+            return true;
+        }
     }
 
     internal void RegisterObject(GameObject go) => objects.Add(go);
 
     internal void RegisterComponent(Component c)
     {
-        if (c is Behaviour b) behaviours.Add(b);
+        if (c is Behaviour b)
+        {
+            behaviours.Add(b);
+            unstarted.Add(b);
+            var (update, fixedUpdate) = CallbacksOf(b.GetType());
+            if (update) updaters.Add(b);
+            if (fixedUpdate) fixedUpdaters.Add(b);
+        }
         if (c is IFrameStepped f) stepped.Add(f);
         if (buildDepth > 0) pendingAwake.Add(c);
         else Wake(c);
@@ -310,6 +346,8 @@ public sealed class World
 
     private void FlushDestroyed()
     {
+        // Only this flush and a scene switch destroy anything, so a frame that destroyed nothing has no lists to sweep.
+        if (destroyQueue.Count == 0) return;
         while (destroyQueue.Count > 0)
         {
             var batch = destroyQueue.ToArray();
@@ -322,6 +360,9 @@ public sealed class World
             }
         }
         behaviours.RemoveAll(b => b.destroyed);
+        unstarted.RemoveAll(static b => b.destroyed);
+        updaters.RemoveAll(static b => b.destroyed);
+        fixedUpdaters.RemoveAll(static b => b.destroyed);
         stepped.RemoveAll(f => ((Component)f).destroyed);
         objects.RemoveAll(o => o.destroyed);
     }
@@ -359,6 +400,9 @@ public sealed class World
         foreach (var root in RootObjects.ToArray())
             if (!root.keepOnLoad) DestroyObject(root, detach: true);
         behaviours.RemoveAll(b => b.destroyed);
+        unstarted.RemoveAll(static b => b.destroyed);
+        updaters.RemoveAll(static b => b.destroyed);
+        fixedUpdaters.RemoveAll(static b => b.destroyed);
         stepped.RemoveAll(f => ((Component)f).destroyed);
         objects.RemoveAll(o => o.destroyed);
         activeSceneName = name;
