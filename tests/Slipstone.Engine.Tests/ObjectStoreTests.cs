@@ -141,6 +141,26 @@ public class ObjectStoreTests
     }
 
     [Fact]
+    public void An_object_made_late_at_a_reserved_place_takes_the_place_it_would_have_had()
+    {
+        var world = new World();
+        var puff = new Prefab("puff", go => new GameObject("puff.child").transform.SetParent(go.transform, false));
+        var first = new GameObject("first");
+        var firstPlace = world.ReservePlace();
+        var second = new GameObject("second");
+        var secondPlace = world.ReservePlace();
+        new GameObject("third");
+
+        puff.Instantiate(second.transform, secondPlace).name = "late2";
+        puff.Instantiate(first.transform, firstPlace).name = "late1";
+        new GameObject("fourth");
+
+        Assert.Equal(new[] { "first", "late1", "puff.child", "second", "late2", "puff.child", "third", "fourth" },
+            world.Objects.Select(o => o.name));
+        Assert.Same(first.transform, world.Objects[1].transform.parent);
+    }
+
+    [Fact]
     public void A_leaf_has_no_children_until_it_is_given_one_and_sibling_order_holds_after()
     {
         var world = new World();

@@ -48,6 +48,9 @@ public abstract class EngineObject
     public static GameObject Instantiate(Prefab template, Transform? parent = null) =>
         template.Instantiate(parent);
 
+    public static GameObject Instantiate(Prefab template, Transform? parent, WorldPlace place) =>
+        template.Instantiate(parent, place);
+
     public static GameObject Instantiate(Prefab template, System.Numerics.Vector3 position, Transform? parent = null)
     {
         var go = template.Instantiate(parent);

@@ -9,6 +9,7 @@ public sealed class GameObject : EngineObject
     private int componentCount;
     private bool isActiveSelf = true;
     internal bool keepOnLoad;
+    internal long rank;
     internal readonly World world;
 
     public GameObject(string name = "GameObject", bool rectTransform = false) : this(name, rectTransform, 2) { }

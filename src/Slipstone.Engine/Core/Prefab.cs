@@ -25,15 +25,38 @@ public sealed class Prefab
         world.BeginBuild();
         try
         {
-            var go = new GameObject(name, rectTransform: false, componentCount);
-            if (parent != null) go.transform.SetParent(parent, false);
-            build(go);
-            componentCount = go.ComponentCount;
-            return go;
+            return Build(parent);
         }
         finally
         {
             world.EndBuild();
         }
+    }
+
+    /// <summary>Builds a copy whose objects take a place reserved earlier in the world's order; a place is for one copy.</summary>
+    public GameObject Instantiate(Transform? parent, WorldPlace place)
+    {
+        var world = World.Current;
+        world.BeginBuild();
+        world.BeginPlaced(place);
+        try
+        {
+            return Build(parent);
+        }
+        finally
+        {
+            // Objects that Awake makes come after the build, in the ordinary way.
+            world.EndPlaced();
+            world.EndBuild();
+        }
+    }
+
+    private GameObject Build(Transform? parent)
+    {
+        var go = new GameObject(name, rectTransform: false, componentCount);
+        if (parent != null) go.transform.SetParent(parent, false);
+        build(go);
+        componentCount = go.ComponentCount;
+        return go;
     }
 }

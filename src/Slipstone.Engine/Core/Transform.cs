@@ -8,7 +8,8 @@ namespace Slipstone.Engine;
 /// </summary>
 public class Transform : Component
 {
-    // Most objects are leaves (a board holds thousands of them), so the list of children exists only once there is one.
+    // Most objects are leaves (a board holds thousands of them), so the list of children exists only once there is
+    // one; it starts with room for two, as a cell holds a tile and a tile its picture and its dust.
     private List<Transform>? childList;
     private Vector3 localPos;
     private float localAngle;
@@ -133,7 +134,7 @@ public class Transform : Component
 
         parent?.childList!.Remove(this);
         parent = newParent;
-        if (newParent != null) (newParent.childList ??= new List<Transform>()).Add(this);
+        if (newParent != null) (newParent.childList ??= new List<Transform>(2)).Add(this);
 
         if (worldPositionStays)
         {

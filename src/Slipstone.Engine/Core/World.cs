@@ -34,6 +34,12 @@ public sealed class World
     private readonly List<Behaviour> startSnapshot = new();
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool update, bool fixedUpdate)> callbacksByType = new();
     private int buildDepth;
+    // Objects keep ascending ranks; each is made with a gap after it, which a reserved place fills later.
+    private const long RankGap = 1 << 16;
+    private long lastRank;
+    private long placedRank;
+    private long placedLimit;
+    private int placedDepth;
     private string? pendingScene;
 
     public World(IWallClock? wallClock = null, int randomSeed = 12345)
@@ -214,7 +220,37 @@ public sealed class World
         }
     }
 
-    internal void RegisterObject(GameObject go) => objects.Add(go);
+    internal void RegisterObject(GameObject go)
+    {
+        if (placedDepth == 0)
+        {
+            go.rank = lastRank += RankGap;
+            objects.Add(go);
+            return;
+        }
+        if (++placedRank >= placedLimit) throw new InvalidOperationException("a reserved place holds at most 65,535 objects");
+        go.rank = placedRank;
+        int low = 0, high = objects.Count;
+        while (low < high)
+        {
+            int mid = (low + high) >>> 1;
+            if (objects[mid].rank < go.rank) low = mid + 1;
+            else high = mid;
+        }
+        objects.Insert(low, go);
+    }
+
+    /// <summary>Keeps the current place in the order of objects for an object to be made later with <see cref="Prefab.Instantiate(Transform?, WorldPlace)"/>.</summary>
+    public WorldPlace ReservePlace() => new(lastRank += RankGap);
+
+    internal void BeginPlaced(WorldPlace place)
+    {
+        if (placedDepth++ > 0) return;
+        placedRank = place.rank;
+        placedLimit = place.rank + RankGap;
+    }
+
+    internal void EndPlaced() => placedDepth--;
 
     internal void RegisterComponent(Component c)
     {

@@ -72,7 +72,23 @@ public static class BoardPieces
         trail.startWidth = Tuning.TrailWidth * Size;
         trail.endWidth = 0f;
         trail.sortingOrder = OrderTrail;
-        var dust = Child(go, "Dust").AddComponent<ParticleSystem>();
+        // The dust child is made at the tile's first movement, in the place kept for it here: most tiles of a big
+        // board wait long before they move, and many never do.
+        var dustPlace = World.Current.ReservePlace();
+
+        var tile = go.AddComponent<TileElement>();
+        tile.tileSprite = picture;
+        tile.collider = collider;
+        tile.trailRenderer = trail;
+        tile.trailColorArr = Theme.Direction;
+        tile.dustPrefab = Dust;
+        tile.dustPlace = dustPlace;
+        tile.explosionVfx = breakEffect;
+    });
+
+    public static readonly Prefab Dust = new("Dust", go =>
+    {
+        var dust = go.AddComponent<ParticleSystem>();
         dust.sprite = BoardArt.SoftDot;
         dust.burstCount = 9;
         dust.startLifetime = (0.35f, 0.65f);
@@ -82,14 +98,6 @@ public static class BoardPieces
         dust.shapeRadius = 0.3f;
         dust.drag = 3f;
         dust.sortingOrder = OrderEffect - 1;
-
-        var tile = go.AddComponent<TileElement>();
-        tile.tileSprite = picture;
-        tile.collider = collider;
-        tile.trailRenderer = trail;
-        tile.trailColorArr = Theme.Direction;
-        tile.dustVfx = dust;
-        tile.explosionVfx = breakEffect;
     });
 
     public static readonly Prefab Saw = new("Saw", go =>

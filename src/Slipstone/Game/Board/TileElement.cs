@@ -16,13 +16,17 @@ public sealed class TileElement : Behaviour
     public BoxCollider2D collider = null!;
     public TrailRenderer trailRenderer = null!;
     public Color[] trailColorArr = Array.Empty<Color>();
-    public ParticleSystem dustVfx = null!;
+    public ParticleSystem? dustVfx;
     public Prefab explosionVfx = null!;
     public SawElement? nextSaw;
     public int directionInRotator;
     public int handIndexInRotator;
     public int nodeIndexInRotator;
     public RotatorElement? rotatorParent;
+
+    /// <summary>Builds <see cref="dustVfx"/> at the first movement, at the place the tile's template kept for it.</summary>
+    internal Prefab? dustPrefab;
+    internal WorldPlace dustPlace;
 
     private const float SecondsPerCell = 0.1f;
     private const int CellsFlownBeyondEdge = 8;
@@ -188,7 +192,7 @@ public sealed class TileElement : Behaviour
         flight.SetEase(Ease.Linear).OnComplete(() =>
         {
             GameManager.instance.CheckRemainBlocks();
-            Destroy(dustVfx.gameObject);
+            Destroy(dustVfx?.gameObject);
             Destroy(gameObject);
         });
         cell.tile = null;
@@ -229,7 +233,7 @@ public sealed class TileElement : Behaviour
                 nextSaw.bloodVfx.Play();
             GameManager.instance.CheckRemainBlocks();
             MediumHaptic();
-            Destroy(dustVfx.gameObject);
+            Destroy(dustVfx?.gameObject);
             Destroy(gameObject);
         });
     }
@@ -246,7 +250,7 @@ public sealed class TileElement : Behaviour
         MediumHaptic();
         Destroy(effect, 2f);
         GameManager.instance.CheckRemainBlocks();
-        Destroy(dustVfx.gameObject);
+        Destroy(dustVfx?.gameObject);
         Destroy(gameObject);
     }
 
@@ -269,6 +273,10 @@ public sealed class TileElement : Behaviour
 
     public IEnumerator PlayDustVfx()
     {
+        if (dustVfx is null && dustPrefab != null)
+            dustVfx = EngineObject.Instantiate(dustPrefab, transform, dustPlace).GetComponent<ParticleSystem>();
+        if (dustVfx is null)
+            yield break;
         // A puff that is still out from the previous move comes back first, so each puff starts at the tile.
         var dust = dustVfx.transform;
         dust.SetParent(transform, false);
