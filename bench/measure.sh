@@ -99,8 +99,11 @@ for i in $(seq 1 "$start_runs"); do
   first="$(sed -nE 's/.*First frame shown ([0-9]+) ms.*/\1/p' <<<"$out" | head -1)"
   home="$(sed -nE 's/.*Home screen interactive ([0-9]+) ms .* up for ([0-9]+) ms.*/\1 \2/p' <<<"$out" | head -1)"
   echo "game ${first:-none} ${home:-none none}" >>"$work/start.txt"
+  [[ -n "$first" ]] || { echo "  a game run printed no first frame; its last lines:"; tail -5 <<<"$out" | sed 's/^/    /'; }
   out="$("${empty[@]}" --data-dir "$work/start-empty-$i" --frames 1 2>&1 || true)"
-  echo "empty $(sed -nE 's/.*First frame shown ([0-9]+) ms.*/\1/p' <<<"$out" | head -1 || true)" >>"$work/start.txt"
+  first="$(sed -nE 's/.*First frame shown ([0-9]+) ms.*/\1/p' <<<"$out" | head -1)"
+  [[ -n "$first" ]] || { echo "  an empty-window run printed no first frame; its last lines:"; tail -5 <<<"$out" | sed 's/^/    /'; }
+  echo "empty ${first:-none}" >>"$work/start.txt"
 done
 python3 - "$work/start.txt" <<'PY'
 import statistics, sys
@@ -111,7 +114,8 @@ for line in open(sys.argv[1]):
         if f[1] == "none": missing += 1; continue
         game_first.append(int(f[1]))
         if f[2] != "none": home.append(int(f[2])); loading.append(int(f[3]))
-    elif len(f) > 1: empty_first.append(int(f[1]))
+    elif f[1] == "none": missing += 1
+    else: empty_first.append(int(f[1]))
 med = lambda xs: statistics.median(xs) if xs else float("nan")
 print(f"  first frame: game {med(game_first):.0f} ms (runs {game_first}), empty window {med(empty_first):.0f} ms (runs {empty_first})")
 print(f"  first frame target < 500 ms: {'met' if med(game_first) < 500 else 'NOT met'}")
@@ -121,7 +125,7 @@ if home:
     print(f"  interactive target < loading + 300 ms: {'met' if med(over) < 300 else 'NOT met'}")
 else:
     print("  home screen interactive: not reached in any run")
-if missing: print(f"  ({missing} game runs printed no first frame: see the host's log)")
+if missing: print(f"  ({missing} runs printed no first frame: their last lines are above)")
 PY
 
 echo
