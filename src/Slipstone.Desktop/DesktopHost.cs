@@ -66,30 +66,25 @@ internal sealed unsafe class DesktopHost
         {
             Debug.Log($"{HostPaths.ProductName} {Application.version} starting; save in {paths.DataFolder}, log at {paths.LogFile}.");
             Application.persistentDataPath = paths.DataFolder;
-            if (boot == null) return RunWindow(paths, null, null);
+            if (boot == null) return RunWindow(paths, null);
 
-            // Reading the settings and opening the save store (SQLite's native library and its integrity check)
-            // take about a tenth of a second: they run while the window opens, the longest wait of the start.
-            bool storesAwaited = false;
-            var stores = Task.Run(() =>
-            {
-                Settings.Current = Settings.Load(null, paths.SettingsFile, HostPaths.ProductName, options.SettingArguments);
-                return new SqlitePrefsStore(paths.PrefsFile);
-            });
+            // Opening the window is the longest wait of the start (a quarter of a second under Mesa), and none of
+            // the game's own start needs it: the settings, the save store (SQLite's native library and its
+            // integrity check), the audio device and the first scene are made meanwhile. Nothing of it touches
+            // the GPU; the world is handed to this thread before its first frame and only ever ticked here.
+            bool awaited = false;
+            var starting = Task.Run(() => StartGame(paths, boot));
             try
             {
                 return RunWindow(paths, () =>
                 {
-                    storesAwaited = true;
-                    PlayerPrefs.Store = stores.GetAwaiter().GetResult();
-                    var services = new DesktopPlatformServices(ReadClipboard, Raylib.SetClipboardText);
-                    Application.Services = services;
-                    return services;
-                }, boot);
+                    awaited = true;
+                    return starting.GetAwaiter().GetResult();
+                });
             }
             finally
             {
-                CloseStore(stores, storesAwaited);
+                Close(starting, awaited);
             }
         }
         catch (Exception e)
@@ -104,48 +99,73 @@ internal sealed unsafe class DesktopHost
         }
     }
 
-    /// <summary>Closes the save store whether or not the window got as far as asking for it.</summary>
-    /// <param name="awaited">The game waited for the store, so a failure to open it has been reported already.</param>
-    private static void CloseStore(Task<SqlitePrefsStore> opening, bool awaited)
+    /// <summary>What the game's start made while the window opened, closed in the reverse order.</summary>
+    private sealed record GameStart(SqlitePrefsStore Store, RaylibAudioBackend Audio, DesktopPlatformServices Services, World World);
+
+    private GameStart StartGame(HostPaths paths, Action<World, bool> start)
     {
+        Settings.Current = Settings.Load(null, paths.SettingsFile, HostPaths.ProductName, options.SettingArguments);
+        var store = new SqlitePrefsStore(paths.PrefsFile);
+        RaylibAudioBackend? audio = null;
         try
         {
-            opening.GetAwaiter().GetResult().Dispose();
+            PlayerPrefs.Store = store;
+            var services = new DesktopPlatformServices(ReadClipboard, Raylib.SetClipboardText);
+            Application.Services = services;
+            audio = new RaylibAudioBackend();
+            AudioSource.Backend = audio;
+            var world = new World();
+            start(world, options.Development);
+            return new GameStart(store, audio, services, world);
         }
-        catch (Exception e) when (!opening.IsCompletedSuccessfully)
+        catch
         {
-            if (!awaited) Debug.LogError($"The save store could not be opened either: {e.Message}");
+            CloseAudio(audio);
+            store.Dispose();
+            throw;
         }
     }
 
-    /// <param name="ready">Waits for the game's stores once the window is open; null with the empty window.</param>
-    private int RunWindow(HostPaths paths, Func<DesktopPlatformServices>? ready, Action<World, bool>? start)
+    /// <summary>Waits for the game's start, whether or not the window got as far as asking for it, and closes what it made.</summary>
+    /// <param name="awaited">The window waited for it, so a failure of the start has been reported already.</param>
+    private static void Close(Task<GameStart> starting, bool awaited)
+    {
+        try
+        {
+            var game = starting.GetAwaiter().GetResult();
+            CloseAudio(game.Audio);
+            game.Store.Dispose();
+        }
+        catch (Exception e) when (!starting.IsCompletedSuccessfully)
+        {
+            if (!awaited) Debug.LogError($"The game could not be started either: {e.Message}");
+        }
+    }
+
+    private static void CloseAudio(RaylibAudioBackend? audio)
+    {
+        AudioSource.Backend = new SilentAudioBackend();
+        audio?.Dispose();
+    }
+
+    /// <param name="ready">Waits for the game's start once the window is open; null with the empty window.</param>
+    private int RunWindow(HostPaths paths, Func<GameStart>? ready)
     {
         var placement = options.Unattended || options.Window != null ? null : WindowPlacement.Load(paths.WindowFile);
         if (!OpenWindow(placement)) return 1;
-        RaylibAudioBackend? audio = null;
         Renderer? renderer = null;
         try
         {
-            World? world = null;
-            var services = ready?.Invoke();
-            if (start != null)
-            {
-                audio = new RaylibAudioBackend();
-                AudioSource.Backend = audio;
-                renderer = new Renderer(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"));
-                world = new World();
-                start(world, options.Development);
-            }
-            int code = Loop(world, renderer, audio, services);
-            world?.NotifyQuit();
+            // The fonts go up to the GPU while the game may still be starting on its own thread.
+            if (ready != null) renderer = new Renderer(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"));
+            var game = ready?.Invoke();
+            int code = Loop(game?.World, renderer, game?.Audio, game?.Services);
+            game?.World.NotifyQuit();
             if (!options.Unattended) SavePlacement(paths.WindowFile);
             return code;
         }
         finally
         {
-            AudioSource.Backend = new SilentAudioBackend();
-            audio?.Dispose();
             renderer?.Dispose();
             Raylib.CloseWindow();
         }
