@@ -60,8 +60,11 @@ internal sealed class WorldRenderer
         {
             var o = objects[i];
             if (!o.IsAlive || !o.activeInHierarchy) continue;
-            foreach (var c in o.Components)
+            // Indexed rather than foreach: the list comes as an interface, whose enumerator would be garbage for every object every frame.
+            var components = o.Components;
+            for (int k = 0; k < components.Count; k++)
             {
+                var c = components[k];
                 if (!c.IsAlive) continue;
                 switch (c)
                 {

@@ -45,17 +45,37 @@ public static class UiTraversal
     private static void Walk(GameObject node, Canvas canvas, float alpha, bool interactable, bool blocks, Button? button, List<UiDrawItem> items)
     {
         if (!node.activeSelf || node.destroyed || node.pendingDestroy) return;
-        var group = node.GetComponent<CanvasGroup>();
+        var components = node.Components;
+        // One look through the components finds what three GetComponent calls would, once for every node of
+        // every canvas, twice a frame (drawing and tap routing).
+        CanvasGroup? group = null;
+        Button? ownButton = null;
+        Image? ownImage = null;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case { destroyed: true }:
+                    break;
+                case CanvasGroup g when group == null:
+                    group = g;
+                    break;
+                case Button b when ownButton == null:
+                    ownButton = b;
+                    break;
+                case Image im when ownImage == null:
+                    ownImage = im;
+                    break;
+            }
+        }
         if (group != null)
         {
             alpha *= group.alpha;
             interactable &= group.interactable;
             blocks &= group.blocksRaycasts;
         }
-        var ownButton = node.GetComponent<Button>();
         if (ownButton != null && ownButton.enabled) button = ownButton;
-        var tintTarget = ownButton != null ? ownButton.targetGraphic ?? node.GetComponent<Image>() : null;
-        var components = node.Components;
+        var tintTarget = ownButton != null ? ownButton.targetGraphic ?? ownImage : null;
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
