@@ -45,14 +45,14 @@ internal sealed class Renderer : IDisposable
     /// <summary>
     /// Walks the world and the canvases into a draw list without touching raylib's batch. True when the frame
     /// would look different from the last one presented: another quad, texture, corner or colour, another
-    /// background, or the window changed size.
+    /// background, a texture made or released, or the window changed size.
     /// </summary>
     public bool Record(World scene, Letterbox box, float dpiScale)
     {
         var camera = Camera.main;
         var frame = new FrameSetting(
             DrawVertex.Pack(Primitives.ToRaylib((camera?.backgroundColor ?? NoCameraBackground) with { a = 1f })),
-            Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), box);
+            Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), box, 0);
         recorded.Clear();
         Primitives.Into = recorded;
         var (_, _, w, h) = box.PixelArea();
@@ -61,8 +61,9 @@ internal sealed class Renderer : IDisposable
             if (camera != null) world.Draw(scene, camera);
             ui.Draw(scene, box.Scale * dpiScale);
         }
-        recordedSetting = frame;
-        return shownSetting != frame || !recorded.SameAs(shown);
+        // Taken after the walk, which uploads the pictures seen for the first time.
+        recordedSetting = frame with { TextureGeneration = textures.Generation };
+        return shownSetting != recordedSetting || !recorded.SameAs(shown);
     }
 
     /// <summary>Draws the frame last recorded; between raylib's begin and end of drawing.</summary>
@@ -88,7 +89,7 @@ internal sealed class Renderer : IDisposable
     }
 
     /// <summary>What a frame depends on besides its quads.</summary>
-    private readonly record struct FrameSetting(uint Background, int WindowWidth, int WindowHeight, Letterbox Box);
+    private readonly record struct FrameSetting(uint Background, int WindowWidth, int WindowHeight, Letterbox Box, int TextureGeneration);
 
     private static void DrawBars(int x, int y, int w, int h)
     {

@@ -14,6 +14,12 @@ internal sealed unsafe class TextureCache : IDisposable
     private readonly Dictionary<int, (Texture2D Texture, WeakReference<Sprite> Owner)> textures = new();
     private readonly HashSet<int> failed = new();
 
+    /// <summary>
+    /// Moves on whenever a texture is made or released. The driver may hand a released texture's name to the next
+    /// one, so a frame naming the same textures as before is only the same frame if no texture came or went.
+    /// </summary>
+    public int Generation { get; private set; }
+
     /// <summary>The sprite's texture, or null when its recipe failed (logged once).</summary>
     public Texture2D? Get(Sprite sprite)
     {
@@ -32,6 +38,7 @@ internal sealed unsafe class TextureCache : IDisposable
         }
         var texture = Upload(EdgeBleed.Apply(bitmap.pixels, bitmap.width, bitmap.height), bitmap.width, bitmap.height);
         textures[sprite.id] = (texture, new WeakReference<Sprite>(sprite));
+        Generation++;
         return texture;
     }
 
@@ -43,6 +50,7 @@ internal sealed unsafe class TextureCache : IDisposable
         {
             Raylib.UnloadTexture(textures[id].Texture);
             textures.Remove(id);
+            Generation++;
         }
         return gone.Count;
     }
