@@ -63,12 +63,15 @@ PY
 )"
 echo "hardest shipped level: index $hardest"
 
-# One X server for every run, so game and empty window meet the same conditions.
-display=":$(( (RANDOM % 400) + 100 ))"
-Xvfb "$display" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
+# One X server for every run, so game and empty window meet the same conditions. Xvfb picks a display number
+# nobody holds and writes it out once it accepts clients: a number picked here could be another session's
+# server, which goes away when that session ends.
+Xvfb -displayfd 1 -screen 0 1280x1024x24 -nolisten tcp >"$work/display" 2>/dev/null &
 xvfb_pid=$!
-export DISPLAY="$display"
-sleep 1
+for _ in $(seq 1 100); do [[ -s "$work/display" ]] && break; sleep 0.1; done
+[[ -s "$work/display" ]] || { echo "measure.sh: Xvfb did not start" >&2; exit 1; }
+export DISPLAY=":$(head -1 "$work/display")"
+echo "display $DISPLAY"
 
 game=("${host[@]}" --window "$window")
 level=(--dev --set dev.testLevel=true --set "dev.testLevelIndex=$hardest" --set dev.screen=hud)
