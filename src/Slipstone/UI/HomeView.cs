@@ -15,6 +15,9 @@ public sealed class HomeView : BaseView
 
     public void PlayGame()
     {
+        // The screen stays pressable while it fades out; a second press would build a second board over the first.
+        if (GameManager.instance.currentGameState != GAME_STATE.IN_HOME)
+            return;
         ViewSound.Click();
         GameManager.instance.PlayGame();
         adBreak.AdBool = true;
