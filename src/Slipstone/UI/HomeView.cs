@@ -16,7 +16,7 @@ public sealed class HomeView : BaseView
     public void PlayGame()
     {
         // The screen stays pressable while it fades out; a second press would build a second board over the first.
-        if (GameManager.instance.currentGameState != GAME_STATE.IN_HOME)
+        if (GameManager.instance.boardController.tileHolderList.Count > 0)
             return;
         ViewSound.Click();
         GameManager.instance.PlayGame();

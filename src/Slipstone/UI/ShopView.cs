@@ -45,7 +45,10 @@ public sealed class ShopView : BaseView
     {
         EconomySound.Click();
         base.HideView();
-        GameManager.instance.currentGameState = lastState;
+        // Only this popup's own pause is undone: a level left while the popup came up (or a second close) must
+        // not be put back into play.
+        if (GameManager.instance.currentGameState == GAME_STATE.POP_UP)
+            GameManager.instance.currentGameState = lastState;
     }
 
     public void UpdateFreeAdsTxt()

@@ -1,5 +1,7 @@
+using Slipstone.Game.Flow;
 using Slipstone.Game.Level;
 using Slipstone.Tests.Harness;
+using Slipstone.UI;
 
 namespace Slipstone.Tests.Reliability;
 
@@ -21,5 +23,32 @@ public sealed class SoakFindingsTests
         var cells = board.gameObject.GetComponentsInChildren<TileHolder>();
         Assert.Equal(ScreensHarness.Flow.boardController.tileHolderList.Count, cells.Count);
         Assert.Equal(board.remainBlocks, h.Tiles().Count());
+    }
+
+    public static TheoryData<string> PausingPopups => new() { "booster offer", "coin offer", "shop" };
+
+    [Theory]
+    [MemberData(nameof(PausingPopups))]
+    public void A_popup_closed_after_the_level_was_left_under_it_leaves_the_home_screen_playable(string popup)
+    {
+        using var h = new GameHarness();
+        h.ReachHome().StartLevel();
+        BaseView view = popup switch
+        {
+            "booster offer" => ScreensHarness.Views.moreBoosterView,
+            "coin offer" => ScreensHarness.Views.moreCoinView,
+            _ => ScreensHarness.Views.shopView,
+        };
+        view.ShowView();
+        // The HUD's home button still takes a press while the popup fades in.
+        ScreensHarness.Flow.BackToHome();
+        h.TickUntil(() => view.isShow && ScreensHarness.Views.homeView.isShow, 1f, "the popup over the home screen");
+
+        h.ClickNamed(view, "Close");
+        h.Tick(0.3f);
+        Assert.Equal(GAME_STATE.IN_HOME, ScreensHarness.Flow.currentGameState);
+        h.StartLevel();
+        Assert.Equal(GAME_STATE.IN_GAME, ScreensHarness.Flow.currentGameState);
+        Assert.NotEmpty(ScreensHarness.Flow.boardController.tileHolderList);
     }
 }

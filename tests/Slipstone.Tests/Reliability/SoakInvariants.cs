@@ -56,7 +56,12 @@ public static class SoakInvariants
         var cells = game.boardController.tileHolderList;
         // Between leaving a level and starting the next there is no board; the counters keep the old values.
         if (cells.Count == 0)
+        {
+            // Only the home screen and the popups over it are without a board.
+            if (game.currentGameState is not (GAME_STATE.IN_HOME or GAME_STATE.POP_UP))
+                problems.AppendLine($"the state is {game.currentGameState} with no board");
             return;
+        }
 
         var onBoard = new HashSet<TileElement>(ReferenceEqualityComparer.Instance);
         var leaving = 0;

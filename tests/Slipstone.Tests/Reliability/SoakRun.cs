@@ -82,13 +82,24 @@ public sealed class SoakRun : IDisposable
         var roll = rng.NextDouble();
         if (inPlay)
         {
-            if (solving && roll < 0.7) { SolutionTap(manager); return; }
-            if (roll < 0.55) { TileTap(); return; }
-            if (roll < 0.65) { RotatorTap(); return; }
-            if (roll < 0.75) { CellTap(); return; }
-            if (roll < 0.82) { ScreenTap(); return; }
-            if (roll < 0.97) { ButtonClick(); return; }
-            KeyPress();
+            // Few presses in play go to the HUD's buttons: home and replay end the level, and a run that leaves every
+            // level early never sees the win popup.
+            if (solving)
+            {
+                if (roll < 0.8) SolutionTap(manager);
+                else if (roll < 0.86) TileTap();
+                else if (roll < 0.9) CellTap();
+                else if (roll < 0.94) ScreenTap();
+                else if (roll < 0.98) ButtonClick();
+                else KeyPress();
+                return;
+            }
+            if (roll < 0.55) TileTap();
+            else if (roll < 0.67) RotatorTap();
+            else if (roll < 0.77) CellTap();
+            else if (roll < 0.87) ScreenTap();
+            else if (roll < 0.95) ButtonClick();
+            else KeyPress();
             return;
         }
         if (roll < 0.8) ButtonClick();
