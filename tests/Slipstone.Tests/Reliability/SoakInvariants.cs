@@ -94,11 +94,11 @@ public static class SoakInvariants
             var named = cell.tile;
             if (named is null)
                 continue;
-            // Any tile a cell names must be one found on the board above; that also rules out one tile in two cells,
-            // since a tile names exactly one cell back.
+            // A tile a cell names must be on this board and name that same cell back; as a tile names one cell only,
+            // no tile is then named by two cells.
             if (named == null)
                 problems.AppendLine($"cell ({cell.posX}, {cell.posY}) names a destroyed tile");
-            else if (!onBoard.Contains(named))
+            else if (!onBoard.Contains(named) || !ReferenceEquals(named.tileHolder, cell))
                 problems.AppendLine($"cell ({cell.posX}, {cell.posY}) names tile {Where(named)}, which is not registered there");
         }
 
@@ -113,4 +113,22 @@ public static class SoakInvariants
         tile.tileHolder == null ? "(in no cell)" : $"(direction {tile.currentDirection}, cell {tile.tileHolder.posX}, {tile.tileHolder.posY})";
 
     private static string Describe(TileElement? tile) => tile == null ? "no tile" : "another tile " + Where(tile);
+}
+
+/// <summary>
+/// Remembers the first error, or line about an exception, that is logged. The engine logs an exception thrown by
+/// any behaviour, tween, coroutine or button instead of letting it out, so this is where a crash shows. Nothing in
+/// the soak's setting logs an error on its own: the backend, the probe and attribution are unset and say so with
+/// information lines and warnings.
+/// </summary>
+public sealed class SoakFaultSink(Func<int> frame) : ILogSink
+{
+    public (int Frame, LogLevel Level, string Message)? First { get; private set; }
+
+    public void Write(LogLevel level, string message, DateTime utc)
+    {
+        if (First != null) return;
+        if (level == LogLevel.Error || message.Contains("Exception", StringComparison.Ordinal))
+            First = (frame(), level, message);
+    }
 }

@@ -28,7 +28,7 @@ public sealed class SoakRun : IDisposable
     private readonly int seed;
     private readonly Random rng;
     private readonly GameHarness game;
-    private readonly FaultSink faults;
+    private readonly SoakFaultSink faults;
     private readonly SoakHarness.ButtonIndex buttons = new();
     private readonly Queue<string> recent = new();
     private int frame;
@@ -48,7 +48,7 @@ public sealed class SoakRun : IDisposable
             // A player closes full-screen ads by hand; the close button is one of the things the run must press.
             h.AdOptions().autoClose = false;
         });
-        faults = new FaultSink(() => frame);
+        faults = new SoakFaultSink(() => frame);
         Debug.AddSink(faults);
     }
 
@@ -86,10 +86,9 @@ public sealed class SoakRun : IDisposable
             // level early never sees the win popup.
             if (solving)
             {
-                if (roll < 0.8) SolutionTap(manager);
-                else if (roll < 0.86) TileTap();
-                else if (roll < 0.9) CellTap();
-                else if (roll < 0.94) ScreenTap();
+                // A stray tap on the board would spoil the solution, so a solving run mostly sticks to it.
+                if (roll < 0.94) SolutionTap(manager);
+                else if (roll < 0.96) ScreenTap();
                 else if (roll < 0.98) ButtonClick();
                 else KeyPress();
                 return;
@@ -252,19 +251,6 @@ public sealed class SoakRun : IDisposable
     {
         recent.Enqueue($"frame {frame}: {what}");
         while (recent.Count > 25) recent.Dequeue();
-    }
-
-    /// <summary>Remembers the first error or exception logged; the run stops at the frame after it.</summary>
-    private sealed class FaultSink(Func<int> frame) : ILogSink
-    {
-        public (int Frame, LogLevel Level, string Message)? First { get; private set; }
-
-        public void Write(LogLevel level, string message, DateTime utc)
-        {
-            if (First != null) return;
-            if (level == LogLevel.Error || message.Contains("Exception", StringComparison.Ordinal))
-                First = (frame(), level, message);
-        }
     }
 }
 
