@@ -46,6 +46,9 @@ public sealed class FailView : BaseView
 
     public void Lose()
     {
+        // The popup takes presses while it fades out; only the first restarts (and pays for) the level.
+        if (GameManager.instance.currentGameState != GAME_STATE.LEVEL_FAIL)
+            return;
         ViewSound.Click();
         HideView();
         GameManager.instance.Replay();
@@ -55,7 +58,8 @@ public sealed class FailView : BaseView
     {
         ViewSound.Click();
         var game = GameManager.instance;
-        if (game.currentCoin < MovesPrice) return;
+        // Only the first press of a fading popup buys the moves.
+        if (game.currentGameState != GAME_STATE.LEVEL_FAIL || game.currentCoin < MovesPrice) return;
         game.SubCoin(MovesPrice);
         game.boardGenerator.moves += MovesForCoins;
         PlayOn();

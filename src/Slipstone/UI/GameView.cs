@@ -59,6 +59,9 @@ public sealed class GameView : BaseView
 
     public void Replay()
     {
+        // The HUD takes presses while it fades out after home was pressed; there is no level left to replay then.
+        if (GameManager.instance.boardController.tileHolderList.Count == 0)
+            return;
         ViewSound.Click();
         GameManager.instance.Replay();
     }

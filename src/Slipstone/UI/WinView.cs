@@ -115,6 +115,9 @@ public sealed class WinView : BaseView
     private void Collect(int coins)
     {
         var game = GameManager.instance;
+        // The popup takes presses while it fades out; the reward is paid once, for the level just cleared.
+        if (game.currentGameState != GAME_STATE.LEVEL_CLEAR)
+            return;
         game.uiManager.gameView.HideView();
         HideView();
         game.AddCoin(coins);

@@ -51,4 +51,64 @@ public sealed class SoakFindingsTests
         Assert.Equal(GAME_STATE.IN_GAME, ScreensHarness.Flow.currentGameState);
         Assert.NotEmpty(ScreensHarness.Flow.boardController.tileHolderList);
     }
+
+    // A screen that is going away still takes presses during its fade; a quick second press must not act again.
+    public static TheoryData<string> SecondPresses => new() { "collect the win reward", "buy moves with coins", "give up and restart" };
+
+    [Theory]
+    [MemberData(nameof(SecondPresses))]
+    public void A_second_press_on_a_popup_that_is_going_away_does_not_pay_or_charge_again(string press)
+    {
+        using var h = new GameHarness(prefs: ScreensHarness.SavedGame(coins: 500, levelIndex: 1));
+        h.ReachHome().StartLevel();
+        var views = ScreensHarness.Views;
+        BaseView view = press == "collect the win reward" ? views.winView : views.failView;
+        var button = press switch
+        {
+            "collect the win reward" => "CollectButton",
+            "buy moves with coins" => "MovesForCoins",
+            _ => "Restart",
+        };
+        if (view == views.winView)
+            h.ClearBoard();
+        else
+            h.RunOutOfMoves();
+        h.TickUntil(() => h.IsClickable(view, button), 5f, button);
+        var boards = BoardsBuilt(h);
+
+        h.ClickNamed(view, button);
+        Assert.True(h.IsClickable(view, button), "the popup no longer takes the second press this test is about");
+        h.ClickNamed(view, button);
+        h.Tick(1.5f);
+
+        var (coins, moves, built) = press switch
+        {
+            "collect the win reward" => (500 + views.winView.CoinReward, BoardHarness.Moves, boards),
+            "buy moves with coins" => (500 - FailView.MovesPrice, FailView.MovesForCoins, boards),
+            _ => (495, ScreensHarness.SmallBoard().moves, boards + 1),
+        };
+        Assert.Equal(coins, ScreensHarness.Flow.currentCoin);
+        Assert.Equal(moves, BoardHarness.Moves);
+        Assert.Equal(built, BoardsBuilt(h));
+    }
+
+    [Fact]
+    public void Replay_pressed_as_the_hud_fades_out_after_home_builds_no_board_under_the_home_screen()
+    {
+        using var h = new GameHarness(prefs: ScreensHarness.SavedGame(coins: 500, levelIndex: 1));
+        h.ReachHome().StartLevel();
+        var hud = ScreensHarness.Views.gameView;
+        h.ClickNamed(hud, "HomeButton");
+        Assert.True(h.IsClickable(hud, "ReplayButton"), "the fading HUD no longer takes the press this test is about");
+        h.ClickNamed(hud, "ReplayButton");
+        h.Tick(0.5f);
+
+        Assert.Equal(GAME_STATE.IN_HOME, ScreensHarness.Flow.currentGameState);
+        Assert.Empty(ScreensHarness.Flow.boardController.tileHolderList);
+        Assert.Equal(500, ScreensHarness.Flow.currentCoin);
+        h.StartLevel();
+        Assert.Equal(GAME_STATE.IN_GAME, ScreensHarness.Flow.currentGameState);
+    }
+
+    private static int BoardsBuilt(GameHarness h) => h.Log.Lines.Count(l => l.Message == "LEVEL_BASLADI");
 }

@@ -22,6 +22,7 @@ public sealed class SoakInvariantTests
         { "stored coins lag behind", "stored \"Coin\" is 7 while" },
         { "a state outside the enumeration", "the game state is 42, not one of GAME_STATE" },
         { "play without a board", "the state is IN_GAME with no board" },
+        { "home over a board", "the home screen is up over a board" },
     };
 
     [Theory]
@@ -78,6 +79,7 @@ public sealed class SoakInvariantTests
             case "stored coins lag behind": PlayerPrefs.SetInt("Coin", 7); break;
             case "a state outside the enumeration": manager.currentGameState = (GAME_STATE)42; break;
             case "play without a board": manager.CleanBoard(); manager.currentGameState = GAME_STATE.IN_GAME; break;
+            case "home over a board": manager.currentGameState = GAME_STATE.IN_HOME; break;
             default: throw new ArgumentException(corruption);
         }
     }

@@ -62,6 +62,8 @@ public static class SoakInvariants
                 problems.AppendLine($"the state is {game.currentGameState} with no board");
             return;
         }
+        if (game.currentGameState == GAME_STATE.IN_HOME)
+            problems.AppendLine("the home screen is up over a board");
 
         var onBoard = new HashSet<TileElement>(ReferenceEqualityComparer.Instance);
         var leaving = 0;

@@ -25,6 +25,8 @@ public sealed class SoakRun : IDisposable
     private static readonly HashSet<string> Onward =
         ["PlayButton", "NormalGet", "DoubleGet", "ClaimButton", "CollectButton", "MovesForCoins", "MovesForVideo", "Restart", "Close"];
 
+    private const int HomeFadeFrames = 30;
+
     private readonly int seed;
     private readonly Random rng;
     private readonly GameHarness game;
@@ -32,6 +34,7 @@ public sealed class SoakRun : IDisposable
     private readonly SoakHarness.ButtonIndex buttons = new();
     private readonly Queue<string> recent = new();
     private int frame;
+    private int homeOverBoard;
 
     private List<TileHolder>? board;
     private bool solving;
@@ -241,6 +244,12 @@ public sealed class SoakRun : IDisposable
         }
         if (game.AdNetwork().showing is { } ad) Stats.adsShown.Add(ad.format);
         var broken = SoakInvariants.Broken();
+        // The home screen overlaps a new board only while it fades out; one that stays up over a board has lost
+        // track of the level (and its play button refuses a second board).
+        var home = GameManager.instance?.uiManager?.homeView;
+        homeOverBoard = home != null && home.isShow && SoakHarness.Cells().Count > 0 ? homeOverBoard + 1 : 0;
+        if (broken == null && homeOverBoard > HomeFadeFrames)
+            broken = $"the home screen has stayed up over a board for {homeOverBoard} frames, state {GameManager.instance!.currentGameState}";
         if (broken == null && faults.First is { } fault)
             broken = $"the log has a fault line (frame {fault.Frame}, {fault.Level}): {fault.Message}";
         if (broken != null)
