@@ -42,6 +42,8 @@ public sealed class GameView : BaseView
         }
     }
 
+    private static bool LevelGone => GameManager.instance.boardController.tileHolderList.Count == 0;
+
     public void UpdateMovesTxt() =>
         movesTxt.text = GameManager.instance.boardGenerator.moves.ToString(CultureInfo.InvariantCulture) + " Moves";
 
@@ -60,7 +62,7 @@ public sealed class GameView : BaseView
     public void Replay()
     {
         // The HUD takes presses while it fades out after home was pressed; there is no level left to replay then.
-        if (GameManager.instance.boardController.tileHolderList.Count == 0)
+        if (LevelGone)
             return;
         ViewSound.Click();
         GameManager.instance.Replay();
@@ -75,7 +77,7 @@ public sealed class GameView : BaseView
     /// <summary>Charges for the booster and arms it; both boosters follow the same steps.</summary>
     private void UseBooster(BoosterButton button, int cost, BoosterView.BoosterType type, GAME_STATE armed, int owned, string log)
     {
-        if (PlayerPrefs.GetInt("Coin") < cost || button.currentState != BoosterButton.BOOSTER_STATE.UNLOCK) return;
+        if (LevelGone || PlayerPrefs.GetInt("Coin") < cost || button.currentState != BoosterButton.BOOSTER_STATE.UNLOCK) return;
         var game = GameManager.instance;
         game.SubCoin(cost);
         ViewSound.Click();

@@ -92,20 +92,24 @@ public sealed class SoakFindingsTests
         Assert.Equal(built, BoardsBuilt(h));
     }
 
-    [Fact]
-    public void Replay_pressed_as_the_hud_fades_out_after_home_builds_no_board_under_the_home_screen()
+    [Theory]
+    [InlineData("ReplayButton", 3)]
+    [InlineData("HammerButton", 3)]
+    [InlineData("Add", 0)]
+    public void A_hud_press_as_the_hud_fades_out_after_home_leaves_the_home_screen_as_it_is(string button, int hammers)
     {
-        using var h = new GameHarness(prefs: ScreensHarness.SavedGame(coins: 500, levelIndex: 1));
+        using var h = new GameHarness(prefs: ScreensHarness.SavedGame(coins: 500, levelIndex: 30, hammers: hammers, bombs: hammers));
         h.ReachHome().StartLevel();
         var hud = ScreensHarness.Views.gameView;
         h.ClickNamed(hud, "HomeButton");
-        Assert.True(h.IsClickable(hud, "ReplayButton"), "the fading HUD no longer takes the press this test is about");
-        h.ClickNamed(hud, "ReplayButton");
+        Assert.True(h.IsClickable(hud, button), "the fading HUD no longer takes the press this test is about");
+        h.ClickNamed(hud, button);
         h.Tick(0.5f);
 
         Assert.Equal(GAME_STATE.IN_HOME, ScreensHarness.Flow.currentGameState);
         Assert.Empty(ScreensHarness.Flow.boardController.tileHolderList);
         Assert.Equal(500, ScreensHarness.Flow.currentCoin);
+        Assert.False(ScreensHarness.Views.moreBoosterView.isShow, "a booster offer opened over the home screen");
         h.StartLevel();
         Assert.Equal(GAME_STATE.IN_GAME, ScreensHarness.Flow.currentGameState);
     }

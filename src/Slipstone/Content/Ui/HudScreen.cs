@@ -35,6 +35,10 @@ public static class HudScreen
 
     private static void OpenOffer(MoreBoosterView offer, MoreBoosterView.POPUP_TYPE type)
     {
+        // The HUD still takes presses while it fades out after home; an offer opened then would pause a level
+        // that is gone and hand its state back over the home screen.
+        if (GameManager.instance.boardController.tileHolderList.Count == 0)
+            return;
         UiKit.PlayClick();
         offer.InitView(type);
         offer.ShowView();
