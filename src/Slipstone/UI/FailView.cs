@@ -24,10 +24,15 @@ public sealed class FailView : BaseView
 
     public override void Update() { }
 
+    // The popup takes presses while it fades out; it answers once per showing, so a quick second press neither
+    // restarts nor buys again.
+    private bool answered;
+
     public override void InitView() { }
 
     public override void ShowView()
     {
+        answered = false;
         if (GameManager.instance.levelIndex >= 5)
         {
             var ads = AdsManager.instance;
@@ -46,9 +51,9 @@ public sealed class FailView : BaseView
 
     public void Lose()
     {
-        // The popup takes presses while it fades out; only the first restarts (and pays for) the level.
-        if (GameManager.instance.currentGameState != GAME_STATE.LEVEL_FAIL)
+        if (answered)
             return;
+        answered = true;
         ViewSound.Click();
         HideView();
         GameManager.instance.Replay();
@@ -58,8 +63,7 @@ public sealed class FailView : BaseView
     {
         ViewSound.Click();
         var game = GameManager.instance;
-        // Only the first press of a fading popup buys the moves.
-        if (game.currentGameState != GAME_STATE.LEVEL_FAIL || game.currentCoin < MovesPrice) return;
+        if (answered || game.currentCoin < MovesPrice) return;
         game.SubCoin(MovesPrice);
         game.boardGenerator.moves += MovesForCoins;
         PlayOn();
@@ -85,6 +89,7 @@ public sealed class FailView : BaseView
 
     private void PlayOn()
     {
+        answered = true;
         HideView();
         GameManager.instance.ResumeGame();
         ArmAdBreak(true);

@@ -77,7 +77,9 @@ public sealed class GameView : BaseView
     /// <summary>Charges for the booster and arms it; both boosters follow the same steps.</summary>
     private void UseBooster(BoosterButton button, int cost, BoosterView.BoosterType type, GAME_STATE armed, int owned, string log)
     {
-        if (LevelGone || PlayerPrefs.GetInt("Coin") < cost || button.currentState != BoosterButton.BOOSTER_STATE.UNLOCK) return;
+        // Only a level in play arms a booster: the HUD still takes presses while it fades out after home or under
+        // a win or fail popup that is coming up, and an armed booster there would leave that popup dead.
+        if (GameManager.instance.currentGameState != GAME_STATE.IN_GAME || PlayerPrefs.GetInt("Coin") < cost || button.currentState != BoosterButton.BOOSTER_STATE.UNLOCK) return;
         var game = GameManager.instance;
         game.SubCoin(cost);
         ViewSound.Click();

@@ -26,6 +26,7 @@ public sealed class WinView : BaseView
     public Text normalRewardTxt = null!;
     public Text multiRewardTxt = null!;
     private int coinReward;
+    private bool collected;
     private int multiCoin;
     public RectTransform rwPicker = null!;
 
@@ -78,6 +79,7 @@ public sealed class WinView : BaseView
 
     public override void ShowView()
     {
+        collected = false;
         var game = GameManager.instance;
         if (game.levelIndex >= 5) ShowInterstitial();
         if (ShouldAskForRating()) ShowRateUs();
@@ -115,9 +117,10 @@ public sealed class WinView : BaseView
     private void Collect(int coins)
     {
         var game = GameManager.instance;
-        // The popup takes presses while it fades out; the reward is paid once, for the level just cleared.
-        if (game.currentGameState != GAME_STATE.LEVEL_CLEAR)
+        // The popup takes presses while it fades out; the reward is paid once per showing.
+        if (collected)
             return;
+        collected = true;
         game.uiManager.gameView.HideView();
         HideView();
         game.AddCoin(coins);

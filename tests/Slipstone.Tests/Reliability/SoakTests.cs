@@ -6,6 +6,10 @@ namespace Slipstone.Tests.Reliability;
 /// Long random play over many levels with the invariants checked after every frame. The frames are shared out
 /// over seeded runs that start at levels spread over the shipped ones; wins carry each run on to later levels.
 /// SLIPSTONE_SOAK_FRAMES sets the total for a longer run at home.
+///
+/// A failure names its seed and frame. Play is the same on every run of a seed (game time, the wall clock and
+/// the game's random numbers all belong to the harness), so the row of that seed, run alone with the same
+/// SLIPSTONE_SOAK_FRAMES (filter on "DisplayName~seed: N"), breaks at the same frame again.
 /// </summary>
 public sealed class SoakTests(ITestOutputHelper output)
 {
