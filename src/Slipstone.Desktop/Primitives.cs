@@ -12,7 +12,14 @@ namespace Slipstone.Desktop;
 /// </summary>
 internal static class Primitives
 {
-    public static uint WhiteTexture => Rlgl.GetTextureIdDefault();
+    private static uint white;
+
+    /// <summary>The picture untextured fills sample: the renderer's white texture, raylib's own until one is given.</summary>
+    public static uint WhiteTexture
+    {
+        get => white != 0 ? white : Rlgl.GetTextureIdDefault();
+        set => white = value;
+    }
 
     /// <summary>The list the renderer is recording the frame into.</summary>
     public static DrawList Into { get; set; } = new();

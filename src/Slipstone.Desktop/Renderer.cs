@@ -28,6 +28,7 @@ internal sealed class Renderer : IDisposable
     public Renderer(string fontFolder)
     {
         fonts = new FontLibrary(fontFolder);
+        Primitives.WhiteTexture = textures.White.Id;
         var particles = new ParticleRenderer(textures);
         world = new WorldRenderer(textures, particles);
         ui = new UiRenderer(new ImageRenderer(textures), new TextRenderer(fonts), particles);
@@ -102,6 +103,7 @@ internal sealed class Renderer : IDisposable
 
     public void Dispose()
     {
+        Primitives.WhiteTexture = 0;
         textures.Dispose();
         fonts.Dispose();
     }

@@ -20,6 +20,15 @@ internal sealed unsafe class TextureCache : IDisposable
     /// </summary>
     public int Generation { get; private set; }
 
+    /// <summary>
+    /// A small white picture uploaded and filtered like every sprite, for untextured fills. raylib's own white texel
+    /// is sampled another way, and the software rasteriser compiles and keeps a shader for each way a frame samples:
+    /// one way fewer is about 2.5 MiB less resident, for the same white.
+    /// </summary>
+    public Texture2D White => white ??= Upload(Enumerable.Repeat((byte)255, 4 * 4 * 4).ToArray(), 4, 4);
+
+    private Texture2D? white;
+
     /// <summary>The sprite's texture, or null when its recipe failed (logged once).</summary>
     public Texture2D? Get(Sprite sprite)
     {
@@ -59,6 +68,8 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         foreach (var (texture, _) in textures.Values) Raylib.UnloadTexture(texture);
         textures.Clear();
+        if (white is { } w) Raylib.UnloadTexture(w);
+        white = null;
     }
 
     /// <summary>Uploads straight-alpha RGBA rows with their whole mipmap chain, filtered trilinearly and clamped at the edges.</summary>
