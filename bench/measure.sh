@@ -108,7 +108,9 @@ for i in $(seq 1 "$start_runs"); do
   [[ -n "$first" ]] || { echo "  an empty-window run printed no first frame; its last lines:"; tail -5 <<<"$out" | sed 's/^/    /'; }
   echo "empty ${first:-none}" >>"$work/start.txt"
 done
-python3 - "$work/start.txt" <<'PY'
+# The loading screen's time is its authored length; the bar fills for that long in game time.
+loading_authored_ms="$(sed -nE 's/.*LoadingSeconds = ([0-9.]+)f;.*/\1/p' "$root/src/Slipstone/Content/Tuning.cs" | awk '{ print $1 * 1000 }')"
+python3 - "$work/start.txt" "${loading_authored_ms:-0}" <<'PY'
 import statistics, sys
 game_first, empty_first, home, loading, missing = [], [], [], [], 0
 for line in open(sys.argv[1]):
@@ -123,9 +125,11 @@ med = lambda xs: statistics.median(xs) if xs else float("nan")
 print(f"  first frame: game {med(game_first):.0f} ms (runs {game_first}), empty window {med(empty_first):.0f} ms (runs {empty_first})")
 print(f"  first frame target < 500 ms: {'met' if med(game_first) < 500 else 'NOT met'}")
 if home:
+    authored = float(sys.argv[2])
     over = [h - l for h, l in zip(home, loading)]
-    print(f"  home screen interactive: {med(home):.0f} ms; loading screen up {med(loading):.0f} ms; beyond the loading screen {med(over):.0f} ms (runs {over})")
-    print(f"  interactive target < loading + 300 ms: {'met' if med(over) < 300 else 'NOT met'}")
+    print(f"  home screen interactive: {med(home):.0f} ms (runs {home}); the loading screen is authored to last {authored:.0f} ms and was up {med(loading):.0f} ms")
+    print(f"  interactive target < authored loading time + 300 ms = {authored + 300:.0f} ms: {'met' if med(home) < authored + 300 else 'NOT met'}")
+    print(f"  (time outside the loading screen, before and after it: {med(over):.0f} ms; runs {over})")
 else:
     print("  home screen interactive: not reached in any run")
 if missing: print(f"  ({missing} runs printed no first frame: their last lines are above)")

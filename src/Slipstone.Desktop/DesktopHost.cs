@@ -40,6 +40,7 @@ internal sealed unsafe class DesktopHost
     private volatile bool stopSignalled;
     private TimeSpan benchCpuStart;
     private readonly FramePacer pacer = new();
+    private readonly SpritePrepainter prepainter = new();
 
     /// <summary>How far the scene's own start has come, as the player sees it.</summary>
     internal enum StartStage
@@ -217,6 +218,7 @@ internal sealed unsafe class DesktopHost
                 FollowPause(world, minimised);
                 FeedInput(world, box);
                 world.Tick(Math.Min(pacer.Step(), MaxFrameTime));
+                prepainter.AfterTick();
                 audio!.Update();
                 if (frame % TextureSweepFrames == TextureSweepFrames - 1) renderer!.Textures.Sweep();
             }
@@ -274,8 +276,10 @@ internal sealed unsafe class DesktopHost
         else if (lastStage == StartStage.Loading) loadingEndedMs = ms;
         lastStage = stage;
         if (stage != StartStage.Interactive) return;
+        // Rounded once, so that the three figures printed add up exactly.
+        double shown = Math.Round(loadingShownMs), ended = Math.Round(loadingEndedMs);
         Debug.Log(string.Create(CultureInfo.InvariantCulture,
-            $"Home screen interactive {ms:0} ms after the process started; the loading screen was up for {loadingEndedMs - loadingShownMs:0} ms (from {loadingShownMs:0} ms to {loadingEndedMs:0} ms)."));
+            $"Home screen interactive {ms:0} ms after the process started; the loading screen was up for {ended - shown:0} ms (from {shown:0} ms to {ended:0} ms)."));
     }
 
     private void OnStopSignal(PosixSignalContext context)
