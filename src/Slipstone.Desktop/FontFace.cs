@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text;
 using Raylib_cs;
 
@@ -12,11 +13,20 @@ internal sealed unsafe class FontFace : IDisposable
     /// <summary>Empty pixels around each glyph in the atlas, so that filtering never reaches into a neighbour.</summary>
     private const int GlyphPadding = 4;
 
-    private readonly Texture2D atlas;
     private readonly bool owned;
     private readonly Dictionary<int, int> indexOf = new();
     private readonly GlyphMetric[] glyphs;
     private readonly int fallbackIndex;
+    private Texture2D atlas;
+
+    // Set only for a face whose atlas holds just the glyphs shown so far.
+    private readonly byte[]? fontData;
+    private readonly int[]? codepoints;
+    private readonly (int X, int Y)[]? homes;
+    private readonly bool[]? placed;
+    private readonly GlyphAtlas? packed;
+    // Atlases replaced while a frame was being recorded: its quads still name them until it has been drawn.
+    private readonly List<(Texture2D Texture, int Frame)> retired = new();
 
     private FontFace(Texture2D atlas, bool owned, int baseSize, int padding, GlyphInfo* info, Rectangle* recs, int count)
     {
@@ -35,17 +45,37 @@ internal sealed unsafe class FontFace : IDisposable
         fallbackIndex = indexOf.TryGetValue('?', out int q) ? q : 0;
     }
 
+    private FontFace(byte[] data, int size, GlyphInfo* info, Rectangle* recs, int count)
+        : this(default, owned: true, size, GlyphPadding, info, recs, count)
+    {
+        fontData = data;
+        codepoints = new int[count];
+        homes = new (int, int)[count];
+        placed = new bool[count];
+        for (int i = 0; i < count; i++)
+        {
+            codepoints[i] = info[i].Value;
+            homes[i] = ((int)recs[i].X, (int)recs[i].Y);
+        }
+        packed = new GlyphAtlas(AtlasWidthFor(size));
+    }
+
     public int BaseSize { get; }
     public int Padding { get; }
     public uint TextureId => atlas.Id;
     public float AtlasWidth => atlas.Width;
     public float AtlasHeight => atlas.Height;
 
+    /// <summary>Glyphs in the atlas; every glyph for a face loaded whole.</summary>
+    public int GlyphsInAtlas => placed == null ? glyphs.Length : placed.Count(p => p);
+
     /// <summary>
     /// Rasterises the UI's characters and packs them as raylib's own font loader would, but uploads the atlas
-    /// as white with the glyphs in alpha and with a mipmap chain made here, like every other picture.
+    /// as white with the glyphs in alpha and with a mipmap chain made here, like every other picture. With
+    /// <paramref name="onDemand"/> only the metrics and the full atlas's layout are kept, and a glyph's pixels
+    /// go into the atlas when a text first shows it.
     /// </summary>
-    public static FontFace? FromMemory(byte[] data, int size)
+    public static FontFace? FromMemory(byte[] data, int size, bool onDemand = false)
     {
         GlyphInfo* info;
         int count = UiCodepoints.All.Length;
@@ -60,6 +90,7 @@ internal sealed unsafe class FontFace : IDisposable
         try
         {
             if (image.Data == null || recs == null || image.Format != PixelFormat.UncompressedGrayAlpha) return null;
+            if (onDemand) return new FontFace(data, size, info, recs, count);
             int height = UsedHeight(new ReadOnlySpan<Rectangle>(recs, count), image.Height);
             var texture = TextureCache.Upload(WhiteWithAlpha((byte*)image.Data, image.Width, height), image.Width, height, PixelFormat.UncompressedGrayAlpha, 2);
             return new FontFace(texture, owned: true, size, GlyphPadding, info, recs, count);
@@ -72,21 +103,102 @@ internal sealed unsafe class FontFace : IDisposable
         }
     }
 
-    /// <summary>raylib's built-in pixel font: only ASCII, but always there.</summary>
+    /// <summary>
+    /// Puts every glyph of <paramref name="text"/> into the atlas before any of it is drawn, all in one upload.
+    /// A replaced atlas is released only in a later frame, once the quads recorded with it have been drawn.
+    /// </summary>
+    public void Require(string text, int frame)
+    {
+        if (placed == null) return;
+        if (retired.Count > 0) ReleaseRetired(frame);
+        List<int>? missing = null;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (Rune.IsWhiteSpace(rune)) continue;
+            int i = IndexOf(rune.Value);
+            if (placed[i] || missing?.Contains(i) == true) continue;
+            (missing ??= new()).Add(i);
+        }
+        if (missing == null) return;
+        Place(missing);
+        if (atlas.Id != 0) retired.Add((atlas, frame));
+        atlas = Upload(packed!);
+    }
+
+    /// <summary>raylib's built-in pixel font: only ASCII, but always there.</summary>    /// <summary>raylib's built-in pixel font: only ASCII, but always there.</summary>
     public static FontFace BuiltIn()
     {
         var font = Raylib.GetFontDefault();
         return new FontFace(font.Texture, owned: false, font.BaseSize, font.GlyphPadding, font.Glyphs, font.Recs, font.GlyphCount);
     }
 
-    public GlyphMetric Glyph(int codepoint) =>
-        glyphs[indexOf.TryGetValue(codepoint, out int i) ? i : fallbackIndex];
+    public GlyphMetric Glyph(int codepoint) => glyphs[IndexOf(codepoint)];
 
     public float Advance(Rune rune, float fontSize) => Glyph(rune.Value).Advance * fontSize / BaseSize;
 
     public void Dispose()
     {
-        if (owned) Raylib.UnloadTexture(atlas);
+        if (owned && atlas.Id != 0) Raylib.UnloadTexture(atlas);
+        foreach (var (texture, _) in retired) Raylib.UnloadTexture(texture);
+        retired.Clear();
+    }
+
+    /// <summary>Room across for several of the widest glyphs; a power of two, as the full atlas is, so that its mipmap levels halve alike.</summary>
+    internal static int AtlasWidthFor(int size) => (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(GlyphAtlas.HeightStep, size * 8));
+
+    private int IndexOf(int codepoint) => indexOf.TryGetValue(codepoint, out int i) ? i : fallbackIndex;
+
+    private void ReleaseRetired(int frame)
+    {
+        for (int i = retired.Count - 1; i >= 0; i--)
+        {
+            if (retired[i].Frame == frame) continue;
+            Raylib.UnloadTexture(retired[i].Texture);
+            retired.RemoveAt(i);
+        }
+    }
+
+    /// <summary>Rasterises the glyphs at these indices, which raylib does for each alone as it does in a whole set, and packs them.</summary>
+    private void Place(List<int> indices)
+    {
+        var wanted = indices.Select(i => codepoints![i]).ToArray();
+        GlyphInfo* info;
+        fixed (int* cps = wanted)
+        fixed (byte* bytes = fontData)
+        {
+            info = Raylib.LoadFontData(bytes, fontData!.Length, BaseSize, cps, wanted.Length, FontType.Default);
+        }
+        if (info == null) throw new InvalidOperationException($"The font rasterised at {BaseSize} px before could not rasterise its glyphs again.");
+        try
+        {
+            for (int k = 0; k < indices.Count; k++)
+            {
+                int i = indices[k];
+                var image = info[k].Image;
+                var old = glyphs[i].Atlas;
+                if (image.Width != (int)old.Width || image.Height != (int)old.Height)
+                    throw new InvalidOperationException($"Glyph U+{codepoints![i]:X4} came out {image.Width} × {image.Height} rather than {old.Width} × {old.Height}.");
+                var coverage = image.Data == null ? ReadOnlySpan<byte>.Empty : new ReadOnlySpan<byte>(image.Data, image.Width * image.Height);
+                var (x, y) = packed!.Add(homes![i].X, homes[i].Y, image.Width, image.Height, coverage);
+                glyphs[i] = glyphs[i] with { Atlas = new Rectangle(x, y, old.Width, old.Height) };
+                placed![i] = true;
+            }
+        }
+        finally
+        {
+            Raylib.UnloadFontData(info, wanted.Length);
+        }
+    }
+
+    private static Texture2D Upload(GlyphAtlas packed)
+    {
+        var pixels = new byte[packed.Alpha.Length * 2];
+        for (int i = 0; i < packed.Alpha.Length; i++)
+        {
+            pixels[2 * i] = 255;
+            pixels[2 * i + 1] = packed.Alpha[i];
+        }
+        return TextureCache.Upload(pixels, packed.Width, packed.Height, PixelFormat.UncompressedGrayAlpha, 2);
     }
 
     /// <summary>

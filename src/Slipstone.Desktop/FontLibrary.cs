@@ -3,13 +3,20 @@ using Slipstone.Engine;
 namespace Slipstone.Desktop;
 
 /// <summary>
-/// The UI's two typefaces, regular and bold, each rasterised on demand at a few sizes. Text takes the smallest
+/// The UI's two typefaces, regular and bold, each rasterised at a few sizes when first needed. Text takes the smallest
 /// size at least as large as it is shown, so it is always drawn down from a sharper atlas. The shipped font is
 /// preferred; a system copy of a similar font is the fallback, and raylib's pixel font the last resort.
 /// </summary>
 internal sealed class FontLibrary : IDisposable
 {
     private static readonly int[] Sizes = [32, 64, 128];
+
+    /// <summary>
+    /// Sizes at and above this keep only the glyphs shown so far. Text is drawn from them at more than half their
+    /// size, so only the first two mipmap levels are ever sampled, and those a packed atlas keeps exactly; the
+    /// smallest size is also drawn far smaller, from levels where neighbours in the full atlas bleed in.
+    /// </summary>
+    private const int OnDemandFrom = 64;
 
     private static readonly string[] RegularCandidates =
     [
@@ -51,7 +58,7 @@ internal sealed class FontLibrary : IDisposable
         int tier = Array.FindIndex(Sizes, s => s >= pixelSize);
         if (tier < 0) tier = Sizes.Length - 1;
         if (faces[style, tier] is { } face) return face;
-        if (data[style] is { } bytes && FontFace.FromMemory(bytes, Sizes[tier]) is { } loaded)
+        if (data[style] is { } bytes && FontFace.FromMemory(bytes, Sizes[tier], onDemand: Sizes[tier] >= OnDemandFrom) is { } loaded)
             return faces[style, tier] = loaded;
         if (data[style] != null)
         {

@@ -28,6 +28,7 @@ internal sealed class TextRenderer
         var face = fonts.Face(text.fontStyle == FontStyle.Bold, text.fontSize * pixelsPerUnit);
         var rect = text.rectTransform.rect;
         var lines = Layout(text, face, rect.width);
+        face.Require(text.text, World.HasCurrent ? Time.frameCount : 0);
 
         if (text.outlineColor.a > 0f && text.outlineWidth > 0f)
         {
