@@ -66,9 +66,6 @@ internal sealed unsafe class FontFace : IDisposable
     public float AtlasWidth => atlas.Width;
     public float AtlasHeight => atlas.Height;
 
-    /// <summary>Glyphs in the atlas; every glyph for a face loaded whole.</summary>
-    public int GlyphsInAtlas => placed == null ? glyphs.Length : placed.Count(p => p);
-
     /// <summary>
     /// Rasterises the UI's characters and packs them as raylib's own font loader would, but uploads the atlas
     /// as white with the glyphs in alpha and with a mipmap chain made here, like every other picture. With
@@ -111,6 +108,18 @@ internal sealed unsafe class FontFace : IDisposable
     {
         if (placed == null) return;
         if (retired.Count > 0) ReleaseRetired(frame);
+        if (!Pack(text)) return;
+        if (atlas.Id != 0) retired.Add((atlas, frame));
+        atlas = Upload(packed!);
+    }
+
+    /// <summary>The atlas's coverage so far, for a face that packs its glyphs as they are shown.</summary>
+    internal GlyphAtlas? Packed => packed;
+
+    /// <summary>Packs the glyphs of <paramref name="text"/> not yet in the atlas, without uploading it; true when there were any.</summary>
+    internal bool Pack(string text)
+    {
+        if (placed == null) return false;
         List<int>? missing = null;
         foreach (var rune in text.EnumerateRunes())
         {
@@ -119,10 +128,9 @@ internal sealed unsafe class FontFace : IDisposable
             if (placed[i] || missing?.Contains(i) == true) continue;
             (missing ??= new()).Add(i);
         }
-        if (missing == null) return;
+        if (missing == null) return false;
         Place(missing);
-        if (atlas.Id != 0) retired.Add((atlas, frame));
-        atlas = Upload(packed!);
+        return true;
     }
 
     /// <summary>raylib's built-in pixel font: only ASCII, but always there.</summary>    /// <summary>raylib's built-in pixel font: only ASCII, but always there.</summary>
