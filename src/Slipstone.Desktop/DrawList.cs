@@ -59,6 +59,11 @@ internal sealed class DrawList
         && textures.AsSpan(0, Count).SequenceEqual(other.textures.AsSpan(0, Count))
         && MemoryMarshal.AsBytes(vertices.AsSpan(0, Count * 4)).SequenceEqual(MemoryMarshal.AsBytes(other.vertices.AsSpan(0, Count * 4)));
 
+    /// <summary>Quad <paramref name="quad"/> of this list and quad <paramref name="otherQuad"/> of another draw the same pixels.</summary>
+    public bool SameQuad(int quad, DrawList other, int otherQuad) =>
+        textures[quad] == other.textures[otherQuad]
+        && MemoryMarshal.AsBytes(vertices.AsSpan(quad * 4, 4)).SequenceEqual(MemoryMarshal.AsBytes(other.vertices.AsSpan(otherQuad * 4, 4)));
+
     /// <summary>Hands the quads to raylib's batch, one begin and end for each run of a texture.</summary>
     public void Replay()
     {
@@ -68,16 +73,32 @@ internal sealed class DrawList
             uint texture = textures[i];
             Rlgl.SetTexture(texture);
             Rlgl.Begin(DrawMode.Quads);
-            for (; i < Count && textures[i] == texture; i++)
-            {
-                foreach (ref readonly var v in vertices.AsSpan(i * 4, 4))
-                {
-                    Rlgl.Color4ub((byte)v.Rgba, (byte)(v.Rgba >> 8), (byte)(v.Rgba >> 16), (byte)(v.Rgba >> 24));
-                    Rlgl.TexCoord2f(v.U, v.V);
-                    Rlgl.Vertex2f(v.X, v.Y);
-                }
-            }
+            for (; i < Count && textures[i] == texture; i++) Emit(i);
             Rlgl.End();
+        }
+    }
+
+    /// <summary>Hands the given quads, in the order given, to raylib's batch.</summary>
+    public void Replay(ReadOnlySpan<int> quads)
+    {
+        int k = 0;
+        while (k < quads.Length)
+        {
+            uint texture = textures[quads[k]];
+            Rlgl.SetTexture(texture);
+            Rlgl.Begin(DrawMode.Quads);
+            for (; k < quads.Length && textures[quads[k]] == texture; k++) Emit(quads[k]);
+            Rlgl.End();
+        }
+    }
+
+    private void Emit(int quad)
+    {
+        foreach (ref readonly var v in vertices.AsSpan(quad * 4, 4))
+        {
+            Rlgl.Color4ub((byte)v.Rgba, (byte)(v.Rgba >> 8), (byte)(v.Rgba >> 16), (byte)(v.Rgba >> 24));
+            Rlgl.TexCoord2f(v.U, v.V);
+            Rlgl.Vertex2f(v.X, v.Y);
         }
     }
 }

@@ -1,7 +1,9 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Slipstone.Engine;
 using Color = Slipstone.Engine.Color;
+using Debug = Slipstone.Engine.Debug;
 using RlColor = Raylib_cs.Color;
 
 namespace Slipstone.Desktop;
@@ -9,13 +11,16 @@ namespace Slipstone.Desktop;
 /// <summary>
 /// Draws one frame of a world into the window: the canvas area letterboxed in the window, the camera's
 /// background, the world pass and the UI pass, all through one 2D camera that maps the reference canvas onto
-/// the letterboxed area, with a scissor keeping everything out of the bars. Drawing straight into the window
-/// rasterises text at the size it is shown and costs far less than scaling a full-size canvas each frame.
+/// the letterboxed area at the window's own resolution, so text is rasterised at the size it is shown. The
+/// frame is kept in a texture the size of the framebuffer and only the rectangle that changed since the last
+/// frame is painted again, then the whole texture is copied to the window and the bars drawn round it.
 /// </summary>
 internal sealed class Renderer : IDisposable
 {
     private static readonly RlColor Bars = new(0, 0, 0, 255);
     private static readonly Color NoCameraBackground = new(0.1f, 0.1f, 0.15f, 1f);
+    private const int GlZero = 0, GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+    private const int GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9, GlFramebuffer = 0x8D40, GlColorBufferBit = 0x4000;
 
     private readonly TextureCache textures = new();
     private readonly FontLibrary fonts;
@@ -24,6 +29,10 @@ internal sealed class Renderer : IDisposable
     // The frame being recorded and the one last presented, swapped after each presentation.
     private DrawList recorded = new(), shown = new();
     private FrameSetting recordedSetting, shownSetting;
+    // The frame kept between presentations; it holds what `shown` draws when targetHoldsShown is set.
+    private RenderTexture2D target;
+    private bool targetHoldsShown;
+    private readonly List<int> repaint = new();
 
     public Renderer(string fontFolder)
     {
@@ -71,11 +80,68 @@ internal sealed class Renderer : IDisposable
     public void Present()
     {
         var frame = recordedSetting;
+        var (x, y, w, h) = frame.Box.PixelArea();
+        if (w > 0 && h > 0 && EnsureTarget()) PresentRetained(frame, x, y, w, h);
+        else PresentDirect(frame, x, y, w, h);
+        (shown, recorded) = (recorded, shown);
+        shownSetting = frame;
+    }
+
+    /// <summary>
+    /// Paints into the retained frame only the pixels that the quads changed since the frame it holds, then copies
+    /// it to the window. Under software rendering the rasterising of every quad is most of a frame, while a moving
+    /// tile or a ticking counter touches a strip of the screen.
+    /// </summary>
+    private void PresentRetained(FrameSetting frame, int x, int y, int w, int h)
+    {
+        float dpi = Raylib.GetWindowScaleDPI().X;
+        var map = new DrawToPixels(frame.Box.Scale * dpi, frame.Box.X * dpi, frame.Box.Y * dpi);
+        int x0 = (int)(x * dpi), y0 = (int)(y * dpi);
+        var area = new PixelRect(x0, y0, x0 + (int)(w * dpi), y0 + (int)(h * dpi));
+        bool full = !targetHoldsShown || shownSetting != frame;
+        var dirty = full ? area : DirtyRegion.Between(shown, recorded, map).Intersect(area);
+        // Past half the screen a scissored repaint saves little and costs the selection of the quads.
+        if (!full && dirty.Area * 2 > area.Area) full = true;
+        if (full) dirty = area;
+        if (!dirty.IsEmpty)
+        {
+            Raylib.BeginTextureMode(target);
+            if (full) Raylib.ClearBackground(ToColor(frame.Background));
+            Raylib.BeginScissorMode(dirty.X0, dirty.Y0, dirty.Width, dirty.Height);
+            // The clear obeys the scissor, so only the dirty rectangle starts again from the background.
+            if (!full) Raylib.ClearBackground(ToColor(frame.Background));
+            // Colours blend as in the window; alpha stays as cleared, opaque, so the copy needs no blending.
+            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlZero, GlOne, GlFuncAdd, GlFuncAdd);
+            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+            Raylib.BeginMode2D(new Camera2D { Offset = new Vector2(map.OffsetX, map.OffsetY), Target = Vector2.Zero, Rotation = 0f, Zoom = map.Scale });
+            if (full) recorded.Replay();
+            else
+            {
+                DirtyRegion.Touching(recorded, map, dirty, repaint);
+                recorded.Replay(CollectionsMarshal.AsSpan(repaint));
+            }
+            Raylib.EndMode2D();
+            Raylib.EndBlendMode();
+            Raylib.EndScissorMode();
+            Raylib.EndTextureMode();
+            targetHoldsShown = true;
+        }
+        // Both framebuffers are GL's way up and the same size, so a straight blit copies texel for pixel.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(GlReadFramebuffer, target.Id);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
+        BlitFramebuffer(0, 0, target.Texture.Width, target.Texture.Height, 0, 0, target.Texture.Width, target.Texture.Height, GlColorBufferBit);
+        Rlgl.BindFramebuffer(GlFramebuffer, 0);
+        DrawBars(x, y, w, h);
+    }
+
+    /// <summary>Draws the whole frame straight into the window, when there is no retained frame to draw into.</summary>
+    private void PresentDirect(FrameSetting frame, int x, int y, int w, int h)
+    {
+        targetHoldsShown = false;
         // Clearing to the scene's own background and painting only the bars saves a full-window pass,
         // which is most of a frame under software rendering.
-        uint bg = frame.Background;
-        Raylib.ClearBackground(new RlColor((byte)bg, (byte)(bg >> 8), (byte)(bg >> 16), (byte)(bg >> 24)));
-        var (x, y, w, h) = frame.Box.PixelArea();
+        Raylib.ClearBackground(ToColor(frame.Background));
         DrawBars(x, y, w, h);
         if (w > 0 && h > 0)
         {
@@ -85,9 +151,50 @@ internal sealed class Renderer : IDisposable
             Raylib.EndMode2D();
             Raylib.EndScissorMode();
         }
-        (shown, recorded) = (recorded, shown);
-        shownSetting = frame;
     }
+
+    /// <summary>
+    /// A retained frame the size of the window's framebuffer, made again when that changes. Only a colour texture:
+    /// flat quads in order need no depth buffer, which would be as large again.
+    /// </summary>
+    private bool EnsureTarget()
+    {
+        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height) return true;
+        ReleaseTarget();
+        if (width <= 0 || height <= 0) return false;
+        uint framebuffer = Rlgl.LoadFramebuffer();
+        if (framebuffer == 0) return false;
+        uint texture;
+        unsafe
+        {
+            texture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        }
+        Rlgl.FramebufferAttach(framebuffer, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        target = new RenderTexture2D
+        {
+            Id = framebuffer,
+            Texture = new Texture2D { Id = texture, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
+        if (texture != 0 && Rlgl.FramebufferComplete(framebuffer)) return true;
+        Debug.LogWarning($"No retained frame of {width}x{height} could be made; frames are drawn straight into the window.");
+        ReleaseTarget();
+        return false;
+    }
+
+    private void ReleaseTarget()
+    {
+        if (target.Texture.Id != 0) Rlgl.UnloadTexture(target.Texture.Id);
+        if (target.Id != 0) Rlgl.UnloadFramebuffer(target.Id);
+        target = default;
+        targetHoldsShown = false;
+    }
+
+    // The binding's own rlBlitFramebuffer takes no arguments, so it is bound here as raylib declares it.
+    [DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+
+    private static RlColor ToColor(uint rgba) => new((byte)rgba, (byte)(rgba >> 8), (byte)(rgba >> 16), (byte)(rgba >> 24));
 
     /// <summary>What a frame depends on besides its quads.</summary>
     private readonly record struct FrameSetting(uint Background, int WindowWidth, int WindowHeight, Letterbox Box, int TextureGeneration);
@@ -104,6 +211,7 @@ internal sealed class Renderer : IDisposable
     public void Dispose()
     {
         Primitives.WhiteTexture = 0;
+        ReleaseTarget();
         textures.Dispose();
         fonts.Dispose();
     }

@@ -1,0 +1,88 @@
+namespace Slipstone.Desktop;
+
+/// <summary>A rectangle of whole pixels, y down, from (X0, Y0) included to (X1, Y1) excluded.</summary>
+internal readonly record struct PixelRect(int X0, int Y0, int X1, int Y1)
+{
+    public static readonly PixelRect Empty = new(0, 0, 0, 0);
+
+    public bool IsEmpty => X1 <= X0 || Y1 <= Y0;
+
+    public int Width => IsEmpty ? 0 : X1 - X0;
+
+    public int Height => IsEmpty ? 0 : Y1 - Y0;
+
+    public long Area => (long)Width * Height;
+
+    public PixelRect Union(PixelRect other) =>
+        IsEmpty ? other
+        : other.IsEmpty ? this
+        : new PixelRect(Math.Min(X0, other.X0), Math.Min(Y0, other.Y0), Math.Max(X1, other.X1), Math.Max(Y1, other.Y1));
+
+    public PixelRect Intersect(PixelRect other)
+    {
+        var r = new PixelRect(Math.Max(X0, other.X0), Math.Max(Y0, other.Y0), Math.Min(X1, other.X1), Math.Min(Y1, other.Y1));
+        return r.IsEmpty ? Empty : r;
+    }
+
+    public bool Overlaps(PixelRect other) => !Intersect(other).IsEmpty;
+}
+
+/// <summary>How draw space (reference pixels, y down) lands on the pixels of the retained frame: the letterbox's camera.</summary>
+internal readonly record struct DrawToPixels(float Scale, float OffsetX, float OffsetY)
+{
+    // Far outside any framebuffer, yet small enough that areas and unions cannot overflow.
+    private const int Far = 1 << 20;
+
+    /// <summary>
+    /// Every pixel a quad can touch. A pixel is covered when its centre lies inside, so the rounded-out box of the
+    /// corners is enough; the extra pixel on each side absorbs the GPU's own rounding of the camera transform.
+    /// </summary>
+    public PixelRect Bounds(ReadOnlySpan<DrawVertex> corners)
+    {
+        float minX = float.PositiveInfinity, minY = float.PositiveInfinity, maxX = float.NegativeInfinity, maxY = float.NegativeInfinity;
+        foreach (ref readonly var v in corners)
+        {
+            float x = v.X * Scale + OffsetX, y = v.Y * Scale + OffsetY;
+            // A corner gone to NaN could land anywhere, so it counts as everywhere.
+            if (float.IsNaN(x) || float.IsNaN(y)) return new PixelRect(-Far, -Far, Far, Far);
+            minX = MathF.Min(minX, x);
+            minY = MathF.Min(minY, y);
+            maxX = MathF.Max(maxX, x);
+            maxY = MathF.Max(maxY, y);
+        }
+        return new PixelRect(Clamp(MathF.Floor(minX) - 1f), Clamp(MathF.Floor(minY) - 1f), Clamp(MathF.Ceiling(maxX) + 1f), Clamp(MathF.Ceiling(maxY) + 1f));
+    }
+
+    private static int Clamp(float v) => (int)Math.Clamp(v, -Far, Far);
+}
+
+/// <summary>
+/// What has to be painted again when a retained frame goes from one draw list to the next. The two lists are
+/// lined up by their longest common start and end: a quad that moved, changed colour or picture, or was put in or
+/// taken out between them leaves a run in the middle that differs, and the pixels those quads covered before
+/// and cover now are the only ones that can differ. Outside them both frames stack the same quads in the same
+/// order, so their pixels are the same.
+/// </summary>
+internal static class DirtyRegion
+{
+    public static PixelRect Between(DrawList before, DrawList after, DrawToPixels map)
+    {
+        int common = Math.Min(before.Count, after.Count);
+        int start = 0;
+        while (start < common && before.SameQuad(start, after, start)) start++;
+        int end = 0;
+        while (end < common - start && before.SameQuad(before.Count - 1 - end, after, after.Count - 1 - end)) end++;
+        var dirty = PixelRect.Empty;
+        for (int i = start; i < before.Count - end; i++) dirty = dirty.Union(map.Bounds(before.Corners(i)));
+        for (int i = start; i < after.Count - end; i++) dirty = dirty.Union(map.Bounds(after.Corners(i)));
+        return dirty;
+    }
+
+    /// <summary>The quads of <paramref name="list"/> that can touch <paramref name="dirty"/>, in drawing order.</summary>
+    public static void Touching(DrawList list, DrawToPixels map, PixelRect dirty, List<int> into)
+    {
+        into.Clear();
+        for (int i = 0; i < list.Count; i++)
+            if (map.Bounds(list.Corners(i)).Overlaps(dirty)) into.Add(i);
+    }
+}
