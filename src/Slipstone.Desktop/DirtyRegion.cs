@@ -1,5 +1,8 @@
 namespace Slipstone.Desktop;
 
+/// <summary>What a frame depends on besides its quads.</summary>
+internal readonly record struct FrameSetting(uint Background, int WindowWidth, int WindowHeight, Letterbox Box, int TextureGeneration);
+
 /// <summary>A rectangle of whole pixels, y down, from (X0, Y0) included to (X1, Y1) excluded.</summary>
 internal readonly record struct PixelRect(int X0, int Y0, int X1, int Y1)
 {
@@ -65,6 +68,19 @@ internal readonly record struct DrawToPixels(float Scale, float OffsetX, float O
 /// </summary>
 internal static class DirtyRegion
 {
+    /// <summary>
+    /// The rectangle of <paramref name="area"/> to paint again, and whether that is the whole frame: so when the
+    /// retained frame holds nothing yet, or was drawn with another background, window, letterbox or set of
+    /// textures, or when more than half of it changed, past which a scissored repaint saves little.
+    /// </summary>
+    /// <param name="held">What the retained frame was drawn with, null when it holds nothing.</param>
+    public static (PixelRect Dirty, bool Full) ToRepaint(FrameSetting? held, FrameSetting now, DrawList before, DrawList after, DrawToPixels map, PixelRect area)
+    {
+        if (held != now) return (area, true);
+        var dirty = Between(before, after, map).Intersect(area);
+        return dirty.Area * 2 > area.Area ? (area, true) : (dirty, false);
+    }
+
     public static PixelRect Between(DrawList before, DrawList after, DrawToPixels map)
     {
         int common = Math.Min(before.Count, after.Count);

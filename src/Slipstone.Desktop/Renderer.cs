@@ -98,11 +98,7 @@ internal sealed class Renderer : IDisposable
         var map = new DrawToPixels(frame.Box.Scale * dpi, frame.Box.X * dpi, frame.Box.Y * dpi);
         int x0 = (int)(x * dpi), y0 = (int)(y * dpi);
         var area = new PixelRect(x0, y0, x0 + (int)(w * dpi), y0 + (int)(h * dpi));
-        bool full = !targetHoldsShown || shownSetting != frame;
-        var dirty = full ? area : DirtyRegion.Between(shown, recorded, map).Intersect(area);
-        // Past half the screen a scissored repaint saves little and costs the selection of the quads.
-        if (!full && dirty.Area * 2 > area.Area) full = true;
-        if (full) dirty = area;
+        var (dirty, full) = DirtyRegion.ToRepaint(targetHoldsShown ? shownSetting : null, frame, shown, recorded, map, area);
         if (!dirty.IsEmpty)
         {
             Raylib.BeginTextureMode(target);
@@ -195,9 +191,6 @@ internal sealed class Renderer : IDisposable
     private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
     private static RlColor ToColor(uint rgba) => new((byte)rgba, (byte)(rgba >> 8), (byte)(rgba >> 16), (byte)(rgba >> 24));
-
-    /// <summary>What a frame depends on besides its quads.</summary>
-    private readonly record struct FrameSetting(uint Background, int WindowWidth, int WindowHeight, Letterbox Box, int TextureGeneration);
 
     private static void DrawBars(int x, int y, int w, int h)
     {
