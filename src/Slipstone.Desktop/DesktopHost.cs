@@ -40,7 +40,6 @@ internal sealed unsafe class DesktopHost
     private volatile bool stopSignalled;
     private TimeSpan benchCpuStart;
     private readonly FramePacer pacer = new();
-    private readonly SpritePrepainter prepainter = new();
 
     /// <summary>How far the scene's own start has come, as the player sees it.</summary>
     internal enum StartStage
@@ -218,7 +217,6 @@ internal sealed unsafe class DesktopHost
                 FollowPause(world, minimised);
                 FeedInput(world, box);
                 world.Tick(Math.Min(pacer.Step(), MaxFrameTime));
-                prepainter.AfterTick();
                 audio!.Update();
                 if (frame % TextureSweepFrames == TextureSweepFrames - 1) renderer!.Textures.Sweep();
             }

@@ -46,6 +46,8 @@ internal sealed unsafe class TextureCache : IDisposable
             return null;
         }
         var texture = Upload(EdgeBleed.Apply(bitmap.pixels, bitmap.width, bitmap.height), bitmap.width, bitmap.height);
+        // The texture is the picture from now on; keeping the painted copy as well only doubles it in memory.
+        sprite.ReleasePixels();
         textures[sprite.id] = (texture, new WeakReference<Sprite>(sprite));
         Generation++;
         return texture;
