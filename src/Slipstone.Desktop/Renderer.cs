@@ -81,7 +81,9 @@ internal sealed class Renderer : IDisposable
     {
         var frame = recordedSetting;
         var (x, y, w, h) = frame.Box.PixelArea();
-        if (w > 0 && h > 0 && EnsureTarget()) PresentRetained(frame, x, y, w, h);
+        // A frame of nothing but background (the start's first) has nothing to keep: clearing the window is
+        // cheaper than making the retained frame and its copy, which the software rasteriser must first compile.
+        if (w > 0 && h > 0 && recorded.Count > 0 && EnsureTarget()) PresentRetained(frame, x, y, w, h);
         else PresentDirect(frame, x, y, w, h);
         (shown, recorded) = (recorded, shown);
         shownSetting = frame;
