@@ -73,6 +73,7 @@ internal sealed unsafe class DesktopHost
             // integrity check), the audio device and the first scene are made meanwhile. Nothing of it touches
             // the GPU; the world is handed to this thread before its first frame and only ever ticked here.
             bool awaited = false;
+            DisplayCheck.AllowThreads();
             var starting = Task.Run(() => StartGame(paths, boot));
             try
             {

@@ -27,6 +27,23 @@ internal static unsafe partial class DisplayCheck
 
     private static bool formatting = true;
 
+    /// <summary>
+    /// Tells Xlib that more than one thread may use it. The game starts on a second thread while the window
+    /// opens, and Xlib is only safe across threads when told so before its first call anywhere in the process.
+    /// </summary>
+    public static void AllowThreads()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return;
+        try
+        {
+            _ = XInitThreads();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Without libX11 there is no window either; Problem() says so in words.
+        }
+    }
+
     /// <summary>Why no window can be opened here, or null when it can.</summary>
     public static string? Problem()
     {
@@ -118,6 +135,9 @@ internal static unsafe partial class DisplayCheck
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(nint display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XInitThreads();
 
     [LibraryImport("libc.so.6")]
     private static partial int vsnprintf(byte* buffer, nuint size, sbyte* format, sbyte* args);
