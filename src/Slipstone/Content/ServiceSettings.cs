@@ -50,9 +50,7 @@ public static class ServiceSettings
     public const string LocalAdRevenue = "ads.local.revenue_usd";
     public const string LocalAdInterstitialSeconds = "ads.local.interstitial_seconds";
     public const string LocalAdRewardedSeconds = "ads.local.rewarded_seconds";
-    // The local network has nothing to fetch before it can serve, so by default it reports ready on its first
-    // frame; the main scene then loads at once instead of after an invented wait. A delay can still be set.
-    public const float DefaultLocalAdInitDelay = 0f;
+    public const float DefaultLocalAdInitDelay = 0.2f;
     public const float DefaultLocalAdLoadDelay = 1f;
     public const double DefaultLocalAdRevenue = 0.0015;
     public const float DefaultLocalAdInterstitialSeconds = 5f;
