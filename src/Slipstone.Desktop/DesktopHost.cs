@@ -29,6 +29,7 @@ internal sealed unsafe class DesktopHost
     private readonly HostOptions options;
     private readonly Action<World, bool>? boot;
     private readonly Func<StartStage>? watchStart;
+    private readonly Func<IEnumerable<Action>>? prepare;
     private StartStage lastStage = StartStage.Starting;
     private double loadingShownMs = double.NaN, loadingEndedMs = double.NaN;
     private readonly HashSet<KeyCode> keysHeld = new();
@@ -51,11 +52,13 @@ internal sealed unsafe class DesktopHost
 
     /// <param name="boot">Starts the game in a new world; null opens the empty window.</param>
     /// <param name="watchStart">Tells, each frame until it says so, when the loading screen is up and when the home screen takes clicks.</param>
-    public DesktopHost(HostOptions options, Action<World, bool>? boot, Func<StartStage>? watchStart = null)
+    /// <param name="prepare">Steps of work the game would do later anyway, run between its frames while the window opens.</param>
+    public DesktopHost(HostOptions options, Action<World, bool>? boot, Func<StartStage>? watchStart = null, Func<IEnumerable<Action>>? prepare = null)
     {
         this.options = options;
         this.boot = boot;
         this.watchStart = watchStart;
+        this.prepare = prepare;
     }
 
     public int Run()
@@ -70,22 +73,24 @@ internal sealed unsafe class DesktopHost
 
             // Opening the window is the longest wait of the start (a quarter of a second under Mesa), and none of
             // the game's own start needs it: the settings, the save store (SQLite's native library and its
-            // integrity check), the audio device and the first scene are made meanwhile. Nothing of it touches
-            // the GPU; the world is handed to this thread before its first frame and only ever ticked here.
+            // integrity check), the audio device and the first scene are made meanwhile, and the world then runs
+            // its frames unseen until the window can show them. Nothing of it touches the GPU or the window; the
+            // world is handed to this thread between two of its frames and only ever ticked here after that.
             bool awaited = false;
             DisplayCheck.AllowThreads();
-            var starting = Task.Run(() => StartGame(paths, boot));
+            using var windowReady = new ManualResetEventSlim();
+            var starting = Task.Run(() => StartGame(paths, boot, windowReady));
+            // A window that cannot be opened ends the process from inside raylib: the world stops between frames first.
+            EventHandler stopStart = (_, _) => StopStart(starting, windowReady);
+            AppDomain.CurrentDomain.ProcessExit += stopStart;
             try
             {
-                return RunWindow(paths, () =>
-                {
-                    awaited = true;
-                    return starting.GetAwaiter().GetResult();
-                });
+                return RunWindow(paths, new PendingStart(starting, windowReady, () => awaited = true));
             }
             finally
             {
-                Close(starting, awaited);
+                AppDomain.CurrentDomain.ProcessExit -= stopStart;
+                Close(starting, windowReady, awaited);
             }
         }
         catch (Exception e)
@@ -101,15 +106,22 @@ internal sealed unsafe class DesktopHost
     }
 
     /// <summary>What the game's start made while the window opened, closed in the reverse order.</summary>
-    private sealed record GameStart(SqlitePrefsStore Store, RaylibAudioBackend Audio, DesktopPlatformServices Services, World World);
+    /// <param name="LastFrame">When the world's last frame on the start's thread began, so the next one's time follows on.</param>
+    private sealed record GameStart(SqlitePrefsStore Store, RaylibAudioBackend Audio, DesktopPlatformServices Services, World World, long LastFrame);
 
-    private GameStart StartGame(HostPaths paths, Action<World, bool> start)
+    /// <summary>The start running on its own thread, and the signal that the window is open and wants the world.</summary>
+    private sealed record PendingStart(Task<GameStart> Task, ManualResetEventSlim WindowReady, Action Taken);
+
+    private GameStart StartGame(HostPaths paths, Action<World, bool> start, ManualResetEventSlim windowReady)
     {
         Settings.Current = Settings.Load(null, paths.SettingsFile, HostPaths.ProductName, options.SettingArguments);
-        var store = new SqlitePrefsStore(paths.PrefsFile);
+        // Alongside the store's opening and the first scene: what the main scene and its first frame need first.
+        var ahead = prepare != null ? new Preparation(prepare()) : null;
+        SqlitePrefsStore? store = null;
         RaylibAudioBackend? audio = null;
         try
         {
+            store = new SqlitePrefsStore(paths.PrefsFile);
             PlayerPrefs.Store = store;
             var services = new DesktopPlatformServices(ReadClipboard, Raylib.SetClipboardText);
             Application.Services = services;
@@ -117,20 +129,62 @@ internal sealed unsafe class DesktopHost
             AudioSource.Backend = audio;
             var world = new World();
             start(world, options.Development);
-            return new GameStart(store, audio, services, world);
+            if (ahead != null) world.SceneBuilding += _ => ahead.Finish();
+            long lastFrame = RunUnseen(world, audio, windowReady);
+            ahead?.Finish();
+            return new GameStart(store, audio, services, world, lastFrame);
         }
         catch
         {
+            ahead?.Finish();
             CloseAudio(audio);
-            store.Dispose();
+            store?.Dispose();
             throw;
+        }
+    }
+
+    /// <summary>
+    /// Runs the world's frames in real time with nothing drawn until the window is open, so that what the game does
+    /// before its first picture (the ad network's start, the main scene's build) overlaps the window's opening rather
+    /// than following it. Only sound is played from here: raylib's audio keeps no state tied to the thread that
+    /// calls it, and it is called from this thread alone until the world is handed over.
+    /// </summary>
+    /// <returns>The time stamp at which the last frame began.</returns>
+    private static long RunUnseen(World world, RaylibAudioBackend audio, ManualResetEventSlim windowReady)
+    {
+        long last = 0;
+        while (!windowReady.IsSet)
+        {
+            long now = Stopwatch.GetTimestamp();
+            world.Tick(last == 0 ? 0f : (float)Math.Min(Stopwatch.GetElapsedTime(last, now).TotalSeconds, MaxFrameTime));
+            audio.Update();
+            last = now;
+            int rate = Application.targetFrameRate > 0 ? Application.targetFrameRate : DefaultFrameRate;
+            var left = TimeSpan.FromSeconds(1d / rate) - Stopwatch.GetElapsedTime(now);
+            if (left > TimeSpan.Zero) windowReady.Wait(left);
+        }
+        return last == 0 ? Stopwatch.GetTimestamp() : last;
+    }
+
+    /// <summary>Stops the world's unseen frames and waits for the start's thread to let go of it.</summary>
+    private static void StopStart(Task<GameStart> starting, ManualResetEventSlim windowReady)
+    {
+        windowReady.Set();
+        try
+        {
+            starting.Wait(TimeSpan.FromSeconds(5));
+        }
+        catch (AggregateException)
+        {
+            // The start's own failure is reported by whoever waits for its result.
         }
     }
 
     /// <summary>Waits for the game's start, whether or not the window got as far as asking for it, and closes what it made.</summary>
     /// <param name="awaited">The window waited for it, so a failure of the start has been reported already.</param>
-    private static void Close(Task<GameStart> starting, bool awaited)
+    private static void Close(Task<GameStart> starting, ManualResetEventSlim windowReady, bool awaited)
     {
+        windowReady.Set();
         try
         {
             var game = starting.GetAwaiter().GetResult();
@@ -149,18 +203,21 @@ internal sealed unsafe class DesktopHost
         audio?.Dispose();
     }
 
-    /// <param name="ready">Waits for the game's start once the window is open; null with the empty window.</param>
-    private int RunWindow(HostPaths paths, Func<GameStart>? ready)
+    /// <param name="pending">The game's start, handed over once the window is open; null with the empty window.</param>
+    private int RunWindow(HostPaths paths, PendingStart? pending)
     {
         var placement = options.Unattended || options.Window != null ? null : WindowPlacement.Load(paths.WindowFile);
         if (!OpenWindow(placement)) return 1;
         Renderer? renderer = null;
+        GameStart? game = null;
         try
         {
             // The fonts go up to the GPU while the game may still be starting on its own thread.
-            if (ready != null) renderer = new Renderer(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"));
-            var game = ready?.Invoke();
-            int code = Loop(game?.World, renderer, game?.Audio, game?.Services);
+            if (pending != null) renderer = new Renderer(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts"));
+            pending?.WindowReady.Set();
+            // Frame times are measured on the game alone; a failed start is reported by the loop.
+            if (pending != null && options.BenchFrames != null) ((IAsyncResult)pending.Task).AsyncWaitHandle.WaitOne();
+            int code = Loop(pending, renderer, started => game = started);
             game?.World.NotifyQuit();
             if (!options.Unattended) SavePlacement(paths.WindowFile);
             return code;
@@ -198,8 +255,14 @@ internal sealed unsafe class DesktopHost
         return true;
     }
 
-    private int Loop(World? world, Renderer? renderer, RaylibAudioBackend? audio, DesktopPlatformServices? services)
+    /// <param name="pending">The game's start; until it has handed over its world the window shows the bare background.</param>
+    /// <param name="taken">Told of the game once this thread has it.</param>
+    private int Loop(PendingStart? pending, Renderer? renderer, Action<GameStart> taken)
     {
+        World? world = null;
+        RaylibAudioBackend? audio = null;
+        DesktopPlatformServices? services = null;
+        float handedTime = 0f;
         // Ctrl+C in a terminal, or a stop from the session, ends the loop like closing the window does, so the
         // game hears that it quits and the window placement is kept.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
@@ -213,11 +276,23 @@ internal sealed unsafe class DesktopHost
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             bool minimised = Raylib.IsWindowMinimized();
+            if (world == null && pending is { Task.IsCompleted: true })
+            {
+                pending.Taken();
+                var game = pending.Task.GetAwaiter().GetResult();
+                taken(game);
+                (world, audio, services) = (game.World, game.Audio, game.Services);
+                handedTime = (float)Stopwatch.GetElapsedTime(game.LastFrame).TotalSeconds;
+                pacer.Step();
+            }
             if (world != null)
             {
                 FollowPause(world, minimised);
                 FeedInput(world, box);
-                world.Tick(Math.Min(pacer.Step(), MaxFrameTime));
+                // The first frame here follows the last one the start's thread ran.
+                float dt = handedTime > 0f ? handedTime : pacer.Step();
+                handedTime = 0f;
+                world.Tick(Math.Min(dt, MaxFrameTime));
                 audio!.Update();
                 if (frame % TextureSweepFrames == TextureSweepFrames - 1) renderer!.Textures.Sweep();
             }
@@ -228,7 +303,7 @@ internal sealed unsafe class DesktopHost
             if (drawsWorld && !pacer.ShouldDraw(renderer!.Record(world!, box, Raylib.GetWindowScaleDPI().X), options.Unattended || pacer.InputSeen()))
             {
                 // What is on screen is what this frame would have drawn, so the start has got as far as the player sees.
-                FollowStart();
+                FollowStart(world!);
                 pacer.Idle(appliedFrameRate);
                 continue;
             }
@@ -244,7 +319,7 @@ internal sealed unsafe class DesktopHost
             }
             Raylib.EndDrawing();
             if (frame == 1) ReportFirstFrame();
-            FollowStart();
+            FollowStart(world);
 
             if (frameMs != null && Bench(frameMs, frame, clock)) return 0;
             if (options.Frames is { } last && frame >= last) return 0;
@@ -265,9 +340,10 @@ internal sealed unsafe class DesktopHost
     /// Reports when the home screen first takes clicks, beside the time the loading screen was up: what the start
     /// costs beyond the loading screen's own wait is the difference. Called after a frame has been shown.
     /// </summary>
-    private void FollowStart()
+    /// <param name="world">The game's world, null while the start's thread still has it.</param>
+    private void FollowStart(World? world)
     {
-        if (watchStart == null || lastStage == StartStage.Interactive) return;
+        if (watchStart == null || world == null || lastStage == StartStage.Interactive) return;
         var stage = watchStart();
         if (stage == lastStage) return;
         double ms = MsSinceProcessStart();

@@ -8,6 +8,9 @@ public static class Program
     /// <summary>What a plain run starts: the game. Kept as one value so that another entry (a test scene, the demo) is a one-line change.</summary>
     internal static readonly Action<World, bool> DefaultBoot = Slipstone.GameEntry.Boot;
 
+    /// <summary>What the game can make before it needs it, while the window opens.</summary>
+    internal static readonly Func<IEnumerable<Action>> DefaultPreparation = Slipstone.Content.GameScene.Preparation;
+
     public static int Main(string[] args)
     {
         HostOptions options;
@@ -26,7 +29,8 @@ public static class Program
             return 0;
         }
         Action<World, bool>? boot = options.Empty ? null : options.Demo ? DemoScene.Boot : DefaultBoot;
-        return new DesktopHost(options, boot, boot == DefaultBoot ? WatchGameStart() : null).Run();
+        bool game = boot == DefaultBoot;
+        return new DesktopHost(options, boot, game ? WatchGameStart() : null, game ? DefaultPreparation : null).Run();
     }
 
     /// <summary>

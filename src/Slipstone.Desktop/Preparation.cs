@@ -1,0 +1,44 @@
+using Slipstone.Engine;
+
+namespace Slipstone.Desktop;
+
+/// <summary>
+/// Work the game would do later anyway, done on a thread of its own while the start goes on. It is finished, by
+/// stopping before its next step and waiting for the one under way, whenever the game is about to need what it
+/// makes: what it shares with the game is then touched by one thread at a time. A step left out is only done later,
+/// by the game itself, as if there had been no preparation.
+/// </summary>
+internal sealed class Preparation
+{
+    private readonly Task running;
+    private volatile bool stopping;
+
+    public Preparation(IEnumerable<Action> steps) => running = Task.Run(() => Run(steps));
+
+    /// <summary>Steps that ran to their end.</summary>
+    public int Done { get; private set; }
+
+    private void Run(IEnumerable<Action> steps)
+    {
+        try
+        {
+            foreach (var step in steps)
+            {
+                if (stopping) return;
+                step();
+                Done++;
+            }
+        }
+        catch (Exception e)
+        {
+            Debug.LogWarning($"Preparing the game ahead stopped after {Done} step(s): {e.Message}");
+        }
+    }
+
+    /// <summary>Stops before the next step and returns once the one under way has ended. Safe to call again.</summary>
+    public void Finish()
+    {
+        stopping = true;
+        running.GetAwaiter().GetResult();
+    }
+}
