@@ -33,6 +33,8 @@ internal sealed class Renderer : IDisposable
     private RenderTexture2D target;
     private bool targetHoldsShown;
     private readonly List<int> repaint = new();
+    // Whether the driver lets a framebuffer object keep its rows in the window's order; asked once.
+    private bool? flipY;
 
     public Renderer(string fontFolder)
     {
@@ -155,6 +157,12 @@ internal sealed class Renderer : IDisposable
     /// A retained frame the size of the window's framebuffer, made again when that changes. Only a colour texture:
     /// flat quads in order need no depth buffer, which would be as large again.
     /// </summary>
+    /// <remarks>
+    /// Under Mesa's software rasteriser the copy to the window is a plain memory copy only when both hold their
+    /// pixels alike: in the same byte order, which for an X window is BGRA, and with the same rows first, which the
+    /// window-style row order of GL_MESA_framebuffer_flip_y gives the texture. Either way round on its own the copy
+    /// is a textured quad over the whole window, eight times as long and on every core.
+    /// </remarks>
     private bool EnsureTarget()
     {
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
@@ -168,7 +176,11 @@ internal sealed class Renderer : IDisposable
         {
             texture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
         }
+        // An unsized format leaves the driver free to store the texels in the order they are given in.
+        if (texture != 0) GlDirect.RespecifyTexture(texture, GlDirect.Rgba, width, height, GlDirect.Bgra);
         Rlgl.FramebufferAttach(framebuffer, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        // Only the copy sees the row order: the texture is never sampled, and GL's own coordinates stay as they are.
+        if (flipY ??= GlDirect.HasExtension("GL_MESA_framebuffer_flip_y")) GlDirect.FramebufferParameter(framebuffer, GlDirect.FramebufferFlipYMesa, 1);
         target = new RenderTexture2D
         {
             Id = framebuffer,
