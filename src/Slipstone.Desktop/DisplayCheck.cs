@@ -27,6 +27,9 @@ internal static unsafe partial class DisplayCheck
 
     private static bool formatting = true;
 
+    /// <summary>The check's own connection to the display, held until the window has its own.</summary>
+    private static nint held;
+
     /// <summary>
     /// Tells Xlib that more than one thread may use it. The game starts on a second thread while the window
     /// opens, and Xlib is only safe across threads when told so before its first call anywhere in the process.
@@ -44,7 +47,13 @@ internal static unsafe partial class DisplayCheck
         }
     }
 
-    /// <summary>Why no window can be opened here, or null when it can.</summary>
+    /// <summary>
+    /// Why no window can be opened here, or null when it can. A display that answers stays connected until
+    /// <see cref="OpenWindow"/> has made its own connection: an X server left with no client resets itself (unless
+    /// started with -noreset, which neither xvfb-run nor a bare Xvfb is), and while it resets it hangs up on anyone
+    /// who connects. Closing this connection just before GLFW opened its own had GLFW's land in that reset now and
+    /// then (one start in 15 on a private Xvfb): the server answered its first request by dropping it.
+    /// </summary>
     public static string? Problem()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
@@ -55,7 +64,8 @@ internal static unsafe partial class DisplayCheck
         {
             nint connection = XOpenDisplay(null);
             if (connection == 0) return $"the X display {display} cannot be reached";
-            _ = XCloseDisplay(connection);
+            Release();
+            held = connection;
             return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -78,7 +88,15 @@ internal static unsafe partial class DisplayCheck
         finally
         {
             Raylib.SetTraceLogCallback(null);
+            Release();
         }
+    }
+
+    private static void Release()
+    {
+        if (held == 0) return;
+        _ = XCloseDisplay(held);
+        held = 0;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]

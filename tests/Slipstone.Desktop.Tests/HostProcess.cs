@@ -5,19 +5,6 @@ namespace Slipstone.Desktop.Tests;
 /// <summary>Runs the built host as its own process, as a player would start it.</summary>
 internal static class HostProcess
 {
-    /// <summary>
-    /// Runs the host that must open a window on the test's display. A virtual X server now and then refuses a
-    /// client's connection just after it let the host's own check through; the host then exits cleanly with
-    /// its reason, which is the behaviour under test elsewhere, so here that one refusal is met with one more start.
-    /// </summary>
-    public static (int Code, string Output) RunWindowed(IReadOnlyList<string> args)
-    {
-        var first = Run(args);
-        if (first.Code != 1 || !first.Output.Contains("The window could not be opened on the X display", StringComparison.Ordinal)) return first;
-        var second = Run(args);
-        return (second.Code, $"(the first start could not open the display and was repeated:\n{first.Output})\n{second.Output}");
-    }
-
     /// <param name="environment">Variables to set (a null value removes the variable) for this run only.</param>
     public static (int Code, string Output) Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
     {

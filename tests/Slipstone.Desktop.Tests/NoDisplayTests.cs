@@ -5,7 +5,8 @@ namespace Slipstone.Desktop.Tests;
 
 /// <summary>
 /// A start with no usable display ends with a message and a failure code, never with a crash (raylib would
-/// otherwise go on into OpenGL without a context and die on SIGSEGV, exit code 139).
+/// otherwise go on into OpenGL without a context and die on SIGSEGV, exit code 139); and the host's own look at a
+/// display that works does not make the window's start fail.
 /// </summary>
 public sealed partial class NoDisplayTests : IDisposable
 {
@@ -61,26 +62,69 @@ public sealed partial class NoDisplayTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// An X server left with no client resets itself and meanwhile hangs up on whoever connects: the host's own look
+    /// at the display must still be connected when the window's connection comes, or the window's start is left to
+    /// chance (it failed about one start in 15 on a private Xvfb).
+    /// </summary>
+    [SkippableFact]
+    public async Task The_display_check_is_still_connected_when_the_window_connects()
+    {
+        var real = RealDisplaySocket();
+        Skip.If(real == null, "no local X display: this test needs one (run it under xvfb-run)");
+        int number = FreeDisplayNumber();
+        string path = Path.Combine(SocketFolder, $"X{number}");
+        using var proxy = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+        proxy.Bind(new UnixDomainSocketEndPoint(path));
+        try
+        {
+            proxy.Listen(8);
+            var checkOpen = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+            var forwarding = ForwardFirstConnectionOnly(proxy, real!, checkOpen);
+
+            var environment = new Dictionary<string, string?> { ["DISPLAY"] = $":{number}" };
+            if (Environment.GetEnvironmentVariable("XAUTHORITY") is { Length: > 0 } cookies && File.Exists(cookies))
+                environment["XAUTHORITY"] = CookiesForStandIn(cookies, number);
+            var (_, output) = await Task.Run(() => HostProcess.Run(["--frames", "1", "--data-dir", Path.Combine(folder, "data")], environment));
+
+            Assert.True(checkOpen.Task.IsCompleted, $"the window never connected:\n{output}");
+            Assert.True(await checkOpen.Task, "the host's check had closed its connection before the window connected");
+            Assert.True(forwarding.IsCompletedSuccessfully || !forwarding.IsCompleted, "the stand-in display failed itself");
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
     /// <summary>The first client reaches the real display; every later one is hung up on at once.</summary>
-    private static async Task ForwardFirstConnectionOnly(Socket listener, string realSocket)
+    /// <param name="firstOpenAtNext">Told, when the second client comes, whether the first is still connected.</param>
+    private static async Task ForwardFirstConnectionOnly(Socket listener, string realSocket, TaskCompletionSource<bool>? firstOpenAtNext = null)
     {
         using var first = await listener.AcceptAsync();
         using var upstream = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
         await upstream.ConnectAsync(new UnixDomainSocketEndPoint(realSocket));
-        var refusing = RefuseAll(listener);
+        Task refusing;
         using (var a = new NetworkStream(first))
         using (var b = new NetworkStream(upstream))
         {
-            await Task.WhenAny(a.CopyToAsync(b), b.CopyToAsync(a));
+            // The client's side ends when it closes its connection.
+            var fromClient = a.CopyToAsync(b);
+            refusing = RefuseAll(listener, () => firstOpenAtNext?.TrySetResult(!fromClient.IsCompleted));
+            await Task.WhenAny(fromClient, b.CopyToAsync(a));
         }
         await refusing;
     }
 
-    private static async Task RefuseAll(Socket listener)
+    private static async Task RefuseAll(Socket listener, Action onClient)
     {
         try
         {
-            while (true) (await listener.AcceptAsync()).Dispose();
+            while (true)
+            {
+                using var client = await listener.AcceptAsync();
+                onClient();
+            }
         }
         catch (Exception e) when (e is SocketException or ObjectDisposedException)
         {

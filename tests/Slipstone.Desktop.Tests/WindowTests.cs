@@ -23,7 +23,7 @@ public sealed class WindowTests : IDisposable
         var args = new List<string> { "--demo", "--screenshot", png, "--frames", "30", "--data-dir", Path.Combine(folder, "data") };
         if (window != null) args.AddRange(["--window", window]);
 
-        var (code, output) = HostProcess.RunWindowed(args);
+        var (code, output) = HostProcess.Run(args);
 
         Assert.True(code == 0, $"the host exited with {code}:\n{output}");
         var shot = PngPixels.Read(png);
@@ -62,7 +62,7 @@ public sealed class WindowTests : IDisposable
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no DISPLAY: the window test needs an X display (run it under xvfb-run)");
 
-        var (code, output) = HostProcess.RunWindowed(["--frames", "300", "--data-dir", Path.Combine(folder, "data")]);
+        var (code, output) = HostProcess.Run(["--frames", "300", "--data-dir", Path.Combine(folder, "data")]);
 
         Assert.True(code == 0, $"the host exited with {code}:\n{output}");
         var first = Regex.Match(output, @"First frame shown (\d+) ms after the process started");
