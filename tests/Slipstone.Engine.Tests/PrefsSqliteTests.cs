@@ -152,6 +152,64 @@ public sealed class PrefsSqliteTests : IDisposable
     }
 
     [Fact]
+    public void A_store_opened_while_another_copy_is_creating_the_file_waits_for_it_and_keeps_the_save()
+    {
+        // The first copy's first transaction on a new file runs in rollback mode and holds the whole file;
+        // on a slow disk that outlasts a set's short busy wait.
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        using var creator = new SqliteConnection($"Data Source={path};Pooling=False");
+        creator.Open();
+        using (var begin = creator.CreateCommand())
+        {
+            begin.CommandText = "BEGIN EXCLUSIVE";
+            begin.ExecuteNonQuery();
+        }
+        using var release = new Timer(_ =>
+        {
+            using var end = creator.CreateCommand();
+            end.CommandText = "COMMIT";
+            end.ExecuteNonQuery();
+        }, null, TimeSpan.FromSeconds(1.6), Timeout.InfiniteTimeSpan);
+
+        using var store = new SqlitePrefsStore(path);
+        store.SetInt("Coin", 40);
+
+        Assert.True(store.IsPersistent);
+        Assert.Null(store.DamagedCopyPath);
+        Assert.Empty(log.Messages(LogLevel.Error));
+        Assert.Contains(path, Assert.Single(log.Messages(LogLevel.Warning)));
+        using var reopened = new SqlitePrefsStore(path);
+        Assert.Equal(40, reopened.GetInt("Coin", 0));
+    }
+
+    [Fact]
+    public void A_damaged_file_that_another_running_copy_holds_is_left_in_place_until_nobody_holds_it()
+    {
+        using (var seed = new SqlitePrefsStore(path))
+            for (int i = 0; i < 400; i++) seed.SetString($"key{i}", new string('x', 100));
+        SqliteConnection.ClearAllPools();
+        var running = new SqlitePrefsStore(path);
+        Spoil(path);
+
+        using (var second = new SqlitePrefsStore(path))
+        {
+            Assert.Null(second.DamagedCopyPath);
+            Assert.False(second.IsPersistent);
+            Assert.True(File.Exists(path));
+            Assert.Equal(new string('x', 100), running.GetString("key7", ""));
+            string error = Assert.Single(log.Messages(LogLevel.Error));
+            Assert.Contains(path, error);
+            Assert.Contains("another running copy", error);
+        }
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(path)!, "*.damaged-*"));
+
+        running.Dispose();
+        using var alone = new SqlitePrefsStore(path);
+        Assert.NotNull(alone.DamagedCopyPath);
+        Assert.True(alone.IsPersistent);
+    }
+
+    [Fact]
     public void The_facade_reads_defaults_and_writes_through_the_store_it_is_given()
     {
         var previous = PlayerPrefs.Store;
@@ -183,6 +241,12 @@ public sealed class PrefsSqliteTests : IDisposable
         SqliteConnection.ClearAllPools();
         File.Delete(file + "-wal");
         File.Delete(file + "-shm");
+        Spoil(file);
+    }
+
+    /// <summary>Noise over every page after the first of a checkpointed file.</summary>
+    private static void Spoil(string file)
+    {
         using var stream = new FileStream(file, FileMode.Open, FileAccess.ReadWrite);
         var noise = new byte[stream.Length - 4096];
         new Random(7).NextBytes(noise);

@@ -10,6 +10,10 @@ namespace Slipstone.Engine;
 /// the player's save must not be what stops the game. The busy timeout is short because the game thread
 /// is the caller: a second process holding the write lock makes a set fail after about a second, with an
 /// error in the log, instead of freezing the frame for the provider's default half a minute.
+/// Opening is not on a frame, so there a busy file is waited for much longer: giving up would lose the
+/// whole session. Two copies of the game may share one save: each holds a lock file beside it shared for
+/// as long as it runs, and a file that fails its check is only set aside by a copy that can take that lock
+/// alone, so a file another copy is using (or creating) is never moved out from under it.
 /// </summary>
 public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
 {
@@ -18,16 +22,34 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
     private const int BusyTimeoutSeconds = 1;
+    private static readonly TimeSpan DefaultOpenWait = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan RetryPause = TimeSpan.FromMilliseconds(50);
 
     private readonly object gate = new();
     private readonly PrefsCache cache = new();
+    private readonly TimeSpan openWait;
     private SqliteConnection? connection;
+    private FileStream? hold;
 
-    public SqlitePrefsStore(string path)
+    public SqlitePrefsStore(string path) : this(path, DefaultOpenWait)
+    {
+    }
+
+    /// <param name="openWait">How long opening waits for a file that another copy holds locked.</param>
+    public SqlitePrefsStore(string path, TimeSpan openWait)
     {
         Path = System.IO.Path.GetFullPath(path);
-        lock (gate) Open();
+        this.openWait = openWait;
+        lock (gate)
+        {
+            Open();
+            // A copy keeping its changes in memory has no claim on the file: another may set it aside.
+            if (connection == null) ReleaseHold();
+        }
     }
+
+    /// <summary>The lock file beside the save: held shared by every copy using the save, alone by one setting it aside.</summary>
+    public string LockPath => Path + ".lock";
 
     public string Path { get; }
 
@@ -78,7 +100,11 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
 
     public void Dispose()
     {
-        lock (gate) Close();
+        lock (gate)
+        {
+            Close();
+            ReleaseHold();
+        }
     }
 
     /// <summary>A setting of the store's own connection, which is invisible from any other connection.</summary>
@@ -119,11 +145,30 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
 
     private void Open()
     {
-        string? damage;
+        var deadline = DateTime.UtcNow + openWait;
+        string? damage = null;
         try
         {
-            damage = OpenAndLoad();
-            if (damage == null) return;
+            string? folder = System.IO.Path.GetDirectoryName(Path);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            // A copy holding the lock alone is setting a damaged file aside; the fresh file is ready when it lets go.
+            hold = Hold(FileShare.ReadWrite, deadline);
+            // A copy that fails to take the lock alone looks once more when it may: whoever else holds it may have
+            // been setting the same damaged file aside that moment.
+            for (int look = 1; ; look++)
+            {
+                damage = OpenWaiting(deadline);
+                if (damage == null) return;
+                Close();
+                SqliteConnection.ClearAllPools();
+                if (TakeAlone(deadline)) break;
+                if (look == 2)
+                {
+                    Debug.LogError($"Preferences file {Path} is damaged ({damage}) but another running copy of the game holds it, " +
+                                   "so it is left as it is. This session's changes will not be kept.");
+                    return;
+                }
+            }
         }
         catch (Exception e)
         {
@@ -132,11 +177,9 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
             return;
         }
 
-        Close();
-        SqliteConnection.ClearAllPools();
-        if (!MoveAside(damage)) return;
         try
         {
+            if (!MoveAside(damage)) return;
             if (OpenAndLoad() is { } again) throw new InvalidDataException(again);
         }
         catch (Exception e)
@@ -144,13 +187,90 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
             Close();
             Debug.LogError($"A fresh preferences file at {Path} could not be started: {e.Message}. This session's changes will not be kept.");
         }
+        finally
+        {
+            ShareAgain(deadline);
+        }
+    }
+
+    /// <summary>
+    /// Opens and checks the file, waiting while another copy holds it locked: the first transaction on a new file,
+    /// a checkpoint or a slow disk's sync make it busy for a moment, which is no sign of damage.
+    /// </summary>
+    private string? OpenWaiting(DateTime deadline)
+    {
+        bool waited = false;
+        while (true)
+        {
+            try
+            {
+                return OpenAndLoad();
+            }
+            catch (SqliteException e) when (e.SqliteErrorCode is SqliteBusy or SqliteLocked && DateTime.UtcNow < deadline)
+            {
+                Close();
+                if (!waited)
+                    Debug.LogWarning($"Preferences file {Path} is busy (another copy of the game may be using it); " +
+                                     $"waiting up to {openWait.TotalSeconds:0.#} s for it.");
+                waited = true;
+                Thread.Sleep(RetryPause);
+            }
+        }
+    }
+
+    /// <summary>Takes the lock file, waiting while someone holds it in a way that excludes this; null when it cannot be made at all.</summary>
+    private FileStream? Hold(FileShare share, DateTime deadline)
+    {
+        while (true)
+        {
+            try
+            {
+                return new FileStream(LockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, share);
+            }
+            catch (IOException e) when (e.GetType() == typeof(IOException) && DateTime.UtcNow < deadline)
+            {
+                Thread.Sleep(RetryPause);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Without a lock file (a read-only folder, a stuck copy) the store still works; only setting aside needs it.
+                Debug.LogWarning($"The lock file {LockPath} could not be taken: {e.Message}.");
+                return null;
+            }
+        }
+    }
+
+    /// <summary>Trades this copy's share of the lock for the whole of it; false, still sharing, when another copy holds it.</summary>
+    private bool TakeAlone(DateTime deadline)
+    {
+        ReleaseHold();
+        try
+        {
+            hold = new FileStream(LockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            return true;
+        }
+        catch (IOException e) when (e.GetType() == typeof(IOException))
+        {
+            hold = Hold(FileShare.ReadWrite, deadline);
+            return false;
+        }
+    }
+
+    private void ShareAgain(DateTime deadline)
+    {
+        ReleaseHold();
+        hold = Hold(FileShare.ReadWrite, deadline);
+    }
+
+    private void ReleaseHold()
+    {
+        hold?.Dispose();
+        hold = null;
     }
 
     /// <summary>Opens the file and fills the cache; answers why the file counts as damaged, or null when it is sound.</summary>
     private string? OpenAndLoad()
     {
-        string? folder = System.IO.Path.GetDirectoryName(Path);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         try
         {
             // The check runs on a read-only connection: closing a writable one lets SQLite checkpoint into, or

@@ -23,7 +23,7 @@ public sealed class SaveTortureRun
 
     public static string ProgramPath { get; } = FindProgram();
 
-    public static SaveTortureRun Start(string save, int seed, int rounds = 0, string? levels = null)
+    public static SaveTortureRun Start(string save, int seed, int rounds = 0, string? levels = null, IReadOnlyDictionary<string, string>? settings = null)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
         {
@@ -37,6 +37,11 @@ public sealed class SaveTortureRun
         {
             start.ArgumentList.Add("--levels");
             start.ArgumentList.Add(levels);
+        }
+        foreach (var (key, value) in settings ?? new Dictionary<string, string>())
+        {
+            start.ArgumentList.Add("--set");
+            start.ArgumentList.Add($"{key}={value}");
         }
         return new SaveTortureRun(Process.Start(start) ?? throw new InvalidOperationException("the save-torture program did not start"));
     }
@@ -63,17 +68,27 @@ public sealed class SaveTortureRun
     public string Errors => stderr.Wait(TimeSpan.FromSeconds(10)) ? stderr.Result : "(standard error still open)";
 
     /// <summary>The changes the program printed as whole lines; a line cut off by the kill is not counted.</summary>
-    public List<Change> Changes()
-    {
-        if (!stdout.Wait(TimeSpan.FromSeconds(10)))
-            throw new TimeoutException("the save-torture program's output did not end");
-        var text = stdout.Result;
-        var complete = text.EndsWith('\n') ? text : text[..(text.LastIndexOf('\n') + 1)];
-        return complete.Split('\n')
+    public List<Change> Changes() =>
+        CompleteOutput().Split('\n')
             .Select(line => line.Split(' ', 4))
             .Where(parts => parts.Length == 4 && parts[0] is "SET" or "COMMIT" or "FAILED")
             .Select(parts => new Change(parts[0], parts[1], parts[2], parts[3]))
             .ToList();
+
+    private string CompleteOutput()
+    {
+        if (!stdout.Wait(TimeSpan.FromSeconds(10)))
+            throw new TimeoutException("the save-torture program's output did not end");
+        var text = stdout.Result;
+        return text.EndsWith('\n') ? text : text[..(text.LastIndexOf('\n') + 1)];
+    }
+
+    /// <summary>How the program's store opened: (true, null) for its save file as it found it; null when it did not get as far.</summary>
+    public (bool Persistent, string? MovedAside)? Opened()
+    {
+        var line = CompleteOutput().Split('\n').FirstOrDefault(l => l.StartsWith("STORE ", StringComparison.Ordinal));
+        if (line?.Split(' ', 3) is not [_, var kind, var aside]) return null;
+        return (kind == "persistent", aside == "-" ? null : aside);
     }
 
     /// <summary>True when the store holds exactly this change's value under its key.</summary>

@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using Slipstone.Content;
 using Slipstone.Engine;
 using Xunit.Abstractions;
 using Change = Slipstone.Tests.Reliability.SaveTortureRun.Change;
@@ -93,16 +94,25 @@ public sealed class SaveTortureTests : IDisposable
         return new TortureResult(faults, commits, rounds);
     }
 
-    [Fact]
-    public void Two_copies_of_the_game_on_one_save_corrupt_nothing()
+    /// <summary>Both copies start together on a new save; with no ad start-up delay the main scene writes at once.</summary>
+    [Theory]
+    [InlineData("0")]
+    [InlineData("0.2")]
+    public void Two_copies_of_the_game_on_one_save_corrupt_nothing(string adStartDelay)
     {
         var save = Path.Combine(folder, "shared.db");
-        var first = SaveTortureRun.Start(save, seed: 1);
-        var second = SaveTortureRun.Start(save, seed: 2);
+        var settings = new Dictionary<string, string> { [ServiceSettings.LocalAdInitDelay] = adStartDelay };
+        var first = SaveTortureRun.Start(save, seed: 1, settings: settings);
+        var second = SaveTortureRun.Start(save, seed: 2, settings: settings);
         Thread.Sleep(TimeSpan.FromSeconds(3));
         first.Kill();
         second.Kill();
         var changes = first.Changes().Concat(second.Changes()).ToList();
+
+        // Neither copy may give up on the save or take the other's live file for damaged.
+        foreach (var (run, name) in new[] { (first, "first"), (second, "second") })
+            Assert.True(run.Opened() == (true, null), $"the {name} copy's store opened as {run.Opened()?.ToString() ?? "nothing"}:\n{run.Errors}");
+        Assert.Empty(Directory.GetFiles(folder, "shared.db.damaged-*"));
 
         using (var check = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = save, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString()))
         {
