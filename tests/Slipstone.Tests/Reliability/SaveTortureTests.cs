@@ -107,7 +107,8 @@ public sealed class SaveTortureTests : IDisposable
         Thread.Sleep(TimeSpan.FromSeconds(3));
         first.Kill();
         second.Kill();
-        var changes = first.Changes().Concat(second.Changes()).ToList();
+        var byCopy = new[] { first.Changes(), second.Changes() };
+        var changes = byCopy.SelectMany(c => c).ToList();
 
         // Neither copy may give up on the save or take the other's live file for damaged.
         foreach (var (run, name) in new[] { (first, "first"), (second, "second") })
@@ -123,11 +124,16 @@ public sealed class SaveTortureTests : IDisposable
         }
         using var store = new SqlitePrefsStore(save);
         Assert.Null(store.DamagedCopyPath);
-        // Whichever copy wrote a key last, the save holds a value one of them set for it.
+        // Whichever copy wrote a key last, the save holds a value one of them set for it. A set still under way
+        // at the kill (or refused) may not have landed, so a key that neither copy saw committed may be absent;
+        // a set waiting for the other copy's write lock is under way for a good part of a second.
         var byKey = changes.Where(c => c.Verb is "COMMIT" or "SET").GroupBy(c => c.Key);
-        var wrong = byKey.Where(g => !g.Any(c => SaveTortureRun.Holds(store, c))).Select(g => g.Key).ToList();
+        var wrong = byKey.Where(g => !g.Any(c => SaveTortureRun.Holds(store, c)) && (g.Any(c => c.Verb == "COMMIT") || store.HasKey(g.Key)))
+            .Select(g => g.Key).ToList();
         output.WriteLine($"two copies: {changes.Count(c => c.Verb == "COMMIT")} committed, {changes.Count(c => c.Verb == "FAILED")} sets refused while the other held the file");
-        Assert.True(wrong.Count == 0, $"keys holding a value neither copy set: {string.Join(", ", wrong)}");
+        Assert.True(wrong.Count == 0, "keys holding a value neither copy set:\n" + string.Join("\n", wrong.Select(key =>
+            $"{key} holds {(store.HasKey(key) ? $"int {store.GetInt(key, 0)} / \"{store.GetString(key, "")}\"" : "nothing")}; " +
+            string.Join("; ", byCopy.Select((copy, i) => $"copy {i + 1}: " + string.Join(", ", copy.Where(c => c.Key == key).Select(c => $"{c.Verb} {c.Value}")))))));
         Assert.True(changes.Count(c => c.Verb == "COMMIT") > 10, "the two copies hardly played");
     }
 }
