@@ -107,7 +107,8 @@ internal sealed unsafe class DesktopHost
 
     /// <summary>What the game's start made while the window opened, closed in the reverse order.</summary>
     /// <param name="LastFrame">When the world's last frame on the start's thread began, so the next one's time follows on.</param>
-    private sealed record GameStart(SqlitePrefsStore Store, RaylibAudioBackend Audio, DesktopPlatformServices Services, World World, long LastFrame);
+    /// <param name="Ahead">The game's preparation, which may still be under way.</param>
+    private sealed record GameStart(SqlitePrefsStore Store, RaylibAudioBackend Audio, DesktopPlatformServices Services, World World, long LastFrame, Preparation? Ahead);
 
     /// <summary>The start running on its own thread, and the signal that the window is open and wants the world.</summary>
     private sealed record PendingStart(Task<GameStart> Task, ManualResetEventSlim WindowReady, Action Taken);
@@ -115,7 +116,8 @@ internal sealed unsafe class DesktopHost
     private GameStart StartGame(HostPaths paths, Action<World, bool> start, ManualResetEventSlim windowReady)
     {
         Settings.Current = Settings.Load(null, paths.SettingsFile, HostPaths.ProductName, options.SettingArguments);
-        // Alongside the store's opening and the first scene: what the main scene and its first frame need first.
+        // Alongside the store's opening and the first scene: what the main scene and its first screens need first.
+        // Only the main scene uses what it makes, so it runs until that scene is about to be built.
         var ahead = prepare != null ? new Preparation(prepare()) : null;
         SqlitePrefsStore? store = null;
         RaylibAudioBackend? audio = null;
@@ -131,8 +133,7 @@ internal sealed unsafe class DesktopHost
             start(world, options.Development);
             if (ahead != null) world.SceneBuilding += _ => ahead.Finish();
             long lastFrame = RunUnseen(world, audio, windowReady);
-            ahead?.Finish();
-            return new GameStart(store, audio, services, world, lastFrame);
+            return new GameStart(store, audio, services, world, lastFrame, ahead);
         }
         catch
         {
@@ -188,6 +189,7 @@ internal sealed unsafe class DesktopHost
         try
         {
             var game = starting.GetAwaiter().GetResult();
+            game.Ahead?.Finish();
             CloseAudio(game.Audio);
             game.Store.Dispose();
         }
