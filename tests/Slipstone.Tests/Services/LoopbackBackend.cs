@@ -1,8 +1,7 @@
 using System.Collections.Concurrent;
-using System.Net;
-using System.Net.Sockets;
 using System.Text;
 using System.Web;
+using Slipstone.Tests.Harness;
 
 namespace Slipstone.Tests.Services;
 
@@ -14,19 +13,19 @@ public sealed class LoopbackBackend : IDisposable
 {
     public sealed record Received(string Method, string Path, IReadOnlyDictionary<string, string> Headers, IReadOnlyDictionary<string, string> Form);
 
-    private readonly HttpListener listener = new();
-    private readonly Task serving;
+    private readonly RecordingServer server;
 
     public LoopbackBackend()
     {
-        int port = FreePort();
-        BaseUrl = $"http://127.0.0.1:{port}";
-        listener.Prefixes.Add(BaseUrl + "/");
-        listener.Start();
-        serving = Task.Run(ServeAsync);
+        server = new RecordingServer(exchange =>
+        {
+            var received = Read(exchange);
+            Requests.Enqueue(received);
+            return Answer(received);
+        });
     }
 
-    public string BaseUrl { get; }
+    public string BaseUrl => server.BaseUrl;
 
     public ConcurrentQueue<Received> Requests { get; } = new();
 
@@ -42,45 +41,13 @@ public sealed class LoopbackBackend : IDisposable
         return plain.ToString();
     }
 
-    private async Task ServeAsync()
+    private static Received Read(RecordingServer.Exchange exchange)
     {
-        while (listener.IsListening)
-        {
-            HttpListenerContext context;
-            try { context = await listener.GetContextAsync().ConfigureAwait(false); }
-            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException) { return; }
-
-            string body;
-            using (var reader = new StreamReader(context.Request.InputStream, Encoding.UTF8)) body = await reader.ReadToEndAsync().ConfigureAwait(false);
-            var headers = context.Request.Headers.AllKeys.Where(k => k != null)
-                .ToDictionary(k => k!, k => context.Request.Headers[k] ?? "", StringComparer.OrdinalIgnoreCase);
-            var parsed = HttpUtility.ParseQueryString(body);
-            var form = parsed.AllKeys.Where(k => k != null).ToDictionary(k => k!, k => parsed[k] ?? "");
-            var received = new Received(context.Request.HttpMethod, context.Request.Url!.AbsolutePath, headers, form);
-            Requests.Enqueue(received);
-
-            var (status, answer) = Answer(received);
-            byte[] bytes = Encoding.UTF8.GetBytes(answer);
-            context.Response.StatusCode = status;
-            context.Response.ContentLength64 = bytes.Length;
-            await context.Response.OutputStream.WriteAsync(bytes).ConfigureAwait(false);
-            context.Response.Close();
-        }
+        var headers = exchange.Headers.ToDictionary(h => h.Name, h => h.Value, StringComparer.OrdinalIgnoreCase);
+        var parsed = HttpUtility.ParseQueryString(exchange.Body);
+        var form = parsed.AllKeys.Where(k => k != null).ToDictionary(k => k!, k => parsed[k] ?? "");
+        return new Received(exchange.Method, exchange.Path, headers, form);
     }
 
-    private static int FreePort()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
-    }
-
-    public void Dispose()
-    {
-        listener.Stop();
-        listener.Close();
-        serving.Wait(TimeSpan.FromSeconds(5));
-    }
+    public void Dispose() => server.Dispose();
 }
