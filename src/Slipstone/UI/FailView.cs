@@ -12,6 +12,10 @@ public sealed class FailView : BaseView
 
     public GameObject vfx = null!;
 
+    // The popup takes presses while it fades out; it answers once per showing, so a quick second press neither
+    // restarts nor buys again.
+    private bool answered;
+
     public override void Start()
     {
         if (instance != null && instance != this)
@@ -23,10 +27,6 @@ public sealed class FailView : BaseView
     }
 
     public override void Update() { }
-
-    // The popup takes presses while it fades out; it answers once per showing, so a quick second press neither
-    // restarts nor buys again.
-    private bool answered;
 
     public override void InitView() { }
 
