@@ -105,7 +105,7 @@ public sealed class NetworkFaultTests
 
     private static bool GameManager() => Slipstone.Game.Flow.GameManager.instance != null;
 
-    private static string CodeOf(MisbehavingServer.Request request)
+    private static string CodeOf(WebTestRequest request)
     {
         var dat = HttpUtility.ParseQueryString(request.Body)["dat"];
         if (dat == null) return "";

@@ -3,11 +3,12 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Slipstone.Engine.Tests;
+namespace Slipstone.Testing;
 
 /// <summary>
-/// A raw HTTP/1.1 server on 127.0.0.1 for web request tests. Writing the bytes by hand lets a test answer
-/// any status, lie about lengths, stall, or reset the connection. Each connection carries one exchange.
+/// A raw HTTP/1.1 server on 127.0.0.1 for web request tests, of the engine and of the game. Writing the bytes by
+/// hand lets a test answer any status, lie about lengths, stall, or reset the connection. Each connection carries
+/// one exchange.
 /// </summary>
 public sealed class WebTestServer : IDisposable
 {

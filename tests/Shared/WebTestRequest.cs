@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Slipstone.Engine.Tests;
+namespace Slipstone.Testing;
 
 /// <summary>A request as the test server received it.</summary>
 public sealed record WebTestRequest(string Method, string Path, IReadOnlyDictionary<string, string> Headers, string Body)

@@ -1,7 +1,7 @@
 using System.Net.Sockets;
 using System.Text;
 
-namespace Slipstone.Engine.Tests;
+namespace Slipstone.Testing;
 
 /// <summary>One request on its connection, and the ways a test server can answer it.</summary>
 public sealed class WebTestExchange(TcpClient client, Stream stream, WebTestRequest request, CancellationToken stopping)
@@ -35,11 +35,13 @@ public sealed class WebTestExchange(TcpClient client, Stream stream, WebTestRequ
     }
 
     /// <summary>Writes these bytes as the whole answer, then closes cleanly, whatever they promised.</summary>
-    public Task SendRawAsync(string answer) => WriteAsync(answer);
+    public Task SendRawAsync(string answer) => SendRawAsync(Encoding.ASCII.GetBytes(answer));
 
-    private async Task WriteAsync(string text)
+    public async Task SendRawAsync(byte[] answer)
     {
-        await stream.WriteAsync(Encoding.ASCII.GetBytes(text), stopping);
+        await stream.WriteAsync(answer, stopping);
         await stream.FlushAsync(stopping);
     }
+
+    private Task WriteAsync(string text) => SendRawAsync(Encoding.ASCII.GetBytes(text));
 }
