@@ -357,6 +357,9 @@ internal sealed unsafe class DesktopHost
         double shown = Math.Round(loadingShownMs), ended = Math.Round(loadingEndedMs);
         Debug.Log(string.Create(CultureInfo.InvariantCulture,
             $"Home screen interactive {ms:0} ms after the process started; the loading screen was up for {ended - shown:0} ms (from {shown:0} ms to {ended:0} ms)."));
+        var (before, after) = MemoryTrim.AfterStart();
+        Debug.Log(string.Create(CultureInfo.InvariantCulture,
+            $"The start's leftovers were given back: the collected heap went from {before / 1048576.0:0.0} to {after / 1048576.0:0.0} MiB committed."));
     }
 
     private void OnStopSignal(PosixSignalContext context)

@@ -152,7 +152,7 @@ internal sealed unsafe class FontFace : IDisposable
     }
 
     /// <summary>Room across for several of the widest glyphs; a power of two, as the full atlas is, so that its mipmap levels halve alike.</summary>
-    internal static int AtlasWidthFor(int size) => (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(GlyphAtlas.HeightStep, size * 8));
+    internal static int AtlasWidthFor(int size) => (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(GlyphAtlas.MinHeight, size * 8));
 
     private int IndexOf(int codepoint) => indexOf.TryGetValue(codepoint, out int i) ? i : fallbackIndex;
 
@@ -223,13 +223,15 @@ internal sealed unsafe class FontFace : IDisposable
     /// <summary>
     /// Rows of the atlas that hold glyphs, with their padding. raylib sizes an atlas square with room to spare and
     /// fills it from the top, so the bottom rows are often empty and need not be uploaded. The cut falls on a
-    /// multiple of 64 rows so that every mipmap level a text is drawn from averages exactly the same texels.
+    /// power of two, at least 64 rows, so that every mipmap level a text is drawn from averages exactly the same
+    /// texels, and so that the software rasteriser samples it with the shader it already keeps for the other
+    /// power-of-two pictures: a height of 448 compiled a variant of its own, about a megabyte resident.
     /// </summary>
     internal static int UsedHeight(ReadOnlySpan<Rectangle> recs, int atlasHeight)
     {
         float bottom = 0f;
         foreach (var r in recs) bottom = Math.Max(bottom, r.Y + r.Height);
-        int used = ((int)MathF.Ceiling(bottom) + GlyphPadding + 63) / 64 * 64;
+        int used = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(GlyphAtlas.MinHeight, (int)MathF.Ceiling(bottom) + GlyphPadding));
         return Math.Clamp(used, 1, atlasHeight);
     }
 }

@@ -55,8 +55,9 @@ internal sealed class FontLibrary : IDisposable
     public FontFace Face(bool bold, float pixelSize)
     {
         int style = bold ? 1 : 0;
-        int tier = Array.FindIndex(Sizes, s => s >= pixelSize);
-        if (tier < 0) tier = Sizes.Length - 1;
+        // A plain loop: a predicate capturing the size would be garbage for every text of every frame.
+        int tier = 0;
+        while (tier < Sizes.Length - 1 && !(Sizes[tier] >= pixelSize)) tier++;
         if (faces[style, tier] is { } face) return face;
         if (data[style] is { } bytes && FontFace.FromMemory(bytes, Sizes[tier], onDemand: Sizes[tier] >= OnDemandFrom) is { } loaded)
             return faces[style, tier] = loaded;

@@ -15,14 +15,17 @@ internal sealed class GlyphAtlas
     /// <summary>Covers the 2 × 2 blocks of the first three mipmap levels; text is never drawn below the second.</summary>
     public const int Align = 8;
 
-    /// <summary>Heights stay a multiple of this, so that mipmap levels halve the rows exactly, as in the full atlas.</summary>
-    public const int HeightStep = 64;
+    /// <summary>
+    /// The least height. Heights stay powers of two from here, so that mipmap levels halve the rows exactly, as in
+    /// the full atlas, and so that every atlas is sampled by the one shader variant kept for power-of-two pictures.
+    /// </summary>
+    public const int MinHeight = 64;
 
     private int shelfTop, shelfBottom, cursorX;
 
     public GlyphAtlas(int width)
     {
-        if (width <= 2 * Gap || width % HeightStep != 0) throw new ArgumentOutOfRangeException(nameof(width));
+        if (width <= 2 * Gap || width % MinHeight != 0) throw new ArgumentOutOfRangeException(nameof(width));
         Width = width;
     }
 
@@ -60,7 +63,7 @@ internal sealed class GlyphAtlas
     private void Reserve(int rows)
     {
         if (rows <= Height) return;
-        int height = (rows + HeightStep - 1) / HeightStep * HeightStep;
+        int height = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(MinHeight, rows));
         var grown = new byte[Width * height];
         Alpha.CopyTo(grown, 0);
         Alpha = grown;

@@ -108,11 +108,14 @@ internal sealed class Renderer : IDisposable
             Raylib.BeginTextureMode(target);
             if (full) Raylib.ClearBackground(ToColor(frame.Background));
             Raylib.BeginScissorMode(dirty.X0, dirty.Y0, dirty.Width, dirty.Height);
-            // The clear obeys the scissor, so only the dirty rectangle starts again from the background.
-            if (!full) Raylib.ClearBackground(ToColor(frame.Background));
             // Colours blend as in the window; alpha stays as cleared, opaque, so the copy needs no blending.
             Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlZero, GlOne, GlFuncAdd, GlFuncAdd);
             Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+            // Only the dirty rectangle starts again from the background: an opaque quad of it, cut by the scissor.
+            // A clear under a scissor is drawn by the driver as a quad with a shader of its own, which the software
+            // rasteriser compiles and keeps; this one is sampled like every untextured fill.
+            if (!full) Raylib.DrawTexturePro(textures.White, new Rectangle(0, 0, textures.White.Width, textures.White.Height),
+                new Rectangle(0, 0, target.Texture.Width, target.Texture.Height), Vector2.Zero, 0f, ToColor(frame.Background));
             Raylib.BeginMode2D(new Camera2D { Offset = new Vector2(map.OffsetX, map.OffsetY), Target = Vector2.Zero, Rotation = 0f, Zoom = map.Scale });
             if (full) recorded.Replay();
             else

@@ -27,8 +27,8 @@ public sealed class GlyphAtlasTests
             Assert.Equal(homeY % GlyphAtlas.Align, y % GlyphAtlas.Align);
             placed.Add((x, y, w, h, coverage));
         }
-        Assert.Equal(0, atlas.Height % GlyphAtlas.HeightStep);
-        Assert.True(atlas.Height > 3 * GlyphAtlas.HeightStep, "the atlas never grew");
+        Assert.True(System.Numerics.BitOperations.IsPow2(atlas.Height), $"the atlas is {atlas.Height} rows high");
+        Assert.True(atlas.Height > 3 * GlyphAtlas.MinHeight, "the atlas never grew");
 
         var owner = new int[atlas.Width * atlas.Height];
         for (int g = 0; g < placed.Count; g++)

@@ -2,7 +2,7 @@ using Raylib_cs;
 
 namespace Slipstone.Desktop.Tests;
 
-/// <summary>Font atlases go up as grey and alpha, without their empty bottom rows, and must sample as before.</summary>
+/// <summary>Font atlases go up as grey and alpha, without the empty bottom rows beyond a power of two, and must sample as before.</summary>
 public sealed class TextureMemoryTests
 {
     [Fact]
@@ -35,12 +35,13 @@ public sealed class TextureMemoryTests
 
     [Theory]
     // Glyph bottoms, atlas height, rows kept.
-    [InlineData(new[] { 40f, 1049f, 700f }, 2048, 1088)]
-    [InlineData(new[] { 627f }, 1024, 640)]
+    [InlineData(new[] { 40f, 300f, 200f }, 1024, 512)]
+    [InlineData(new[] { 627f }, 1024, 1024)]
     [InlineData(new[] { 60f }, 512, 64)]
     [InlineData(new[] { 61f }, 512, 128)]
+    [InlineData(new[] { 10f }, 512, 64)]
     [InlineData(new[] { 510f }, 512, 512)]
-    public void An_atlas_keeps_the_rows_of_its_glyphs_and_their_padding_on_a_multiple_of_64(float[] bottoms, int atlasHeight, int kept)
+    public void An_atlas_keeps_the_rows_of_its_glyphs_and_their_padding_on_a_power_of_two_of_at_least_64(float[] bottoms, int atlasHeight, int kept)
     {
         var recs = bottoms.Select(b => new Rectangle(10, b - 30, 20, 30)).ToArray();
         Assert.Equal(kept, FontFace.UsedHeight(recs, atlasHeight));

@@ -75,6 +75,12 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(ended - shown, upFor);
         // The bar fills for 1.5 s of game time; one long frame counts for at most a third of a second.
         Assert.True(upFor > 1000, $"the loading screen was up for only {upFor} ms");
+
+        // What the start left committed goes back once the home screen is up, and only then.
+        var trim = Regex.Match(output, @"the collected heap went from ([0-9.]+) to ([0-9.]+) MiB committed");
+        Assert.True(trim.Success && trim.Index > home.Index, output);
+        double MiB(int group) => double.Parse(trim.Groups[group].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(MiB(2) < MiB(1), trim.Value);
     }
 
     public void Dispose()
