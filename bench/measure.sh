@@ -100,8 +100,8 @@ echo "   and to the home screen taking clicks (target: under the loading screen'
 for i in $(seq 1 "$start_runs"); do
   out="$("${game[@]}" --data-dir "$work/start-game-$i" --frames "$interactive_frames" 2>&1 || true)"
   first="$(sed -nE 's/.*First frame shown ([0-9]+) ms.*/\1/p' <<<"$out" | head -1)"
-  home="$(sed -nE 's/.*Home screen interactive ([0-9]+) ms .* up for ([0-9]+) ms.*/\1 \2/p' <<<"$out" | head -1)"
-  echo "game ${first:-none} ${home:-none none}" >>"$work/start.txt"
+  home="$(sed -nE 's/.*Home screen interactive ([0-9]+) ms .* up for ([0-9]+) ms \(from ([0-9]+) ms.*/\1 \2 \3/p' <<<"$out" | head -1)"
+  echo "game ${first:-none} ${home:-none none none}" >>"$work/start.txt"
   [[ -n "$first" ]] || { echo "  a game run printed no first frame; its last lines:"; tail -5 <<<"$out" | sed 's/^/    /'; }
   out="$("${empty[@]}" --data-dir "$work/start-empty-$i" --frames 1 2>&1 || true)"
   first="$(sed -nE 's/.*First frame shown ([0-9]+) ms.*/\1/p' <<<"$out" | head -1)"
@@ -112,13 +112,13 @@ done
 loading_authored_ms="$(sed -nE 's/.*LoadingSeconds = ([0-9.]+)f;.*/\1/p' "$root/src/Slipstone/Content/Tuning.cs" | awk '{ print $1 * 1000 }')"
 python3 - "$work/start.txt" "${loading_authored_ms:-0}" <<'PY'
 import statistics, sys
-game_first, empty_first, home, loading, missing = [], [], [], [], 0
+game_first, empty_first, home, loading, shown, missing = [], [], [], [], [], 0
 for line in open(sys.argv[1]):
     f = line.split()
     if f[0] == "game":
         if f[1] == "none": missing += 1; continue
         game_first.append(int(f[1]))
-        if f[2] != "none": home.append(int(f[2])); loading.append(int(f[3]))
+        if f[2] != "none": home.append(int(f[2])); loading.append(int(f[3])); shown.append(int(f[4]))
     elif f[1] == "none": missing += 1
     else: empty_first.append(int(f[1]))
 med = lambda xs: statistics.median(xs) if xs else float("nan")
@@ -127,6 +127,7 @@ print(f"  first frame target < 500 ms: {'met' if med(game_first) < 500 else 'NOT
 if home:
     authored = float(sys.argv[2])
     over = [h - l for h, l in zip(home, loading)]
+    print(f"  loading screen first shown: {med(shown):.0f} ms (runs {shown})")
     print(f"  home screen interactive: {med(home):.0f} ms (runs {home}); the loading screen is authored to last {authored:.0f} ms and was up {med(loading):.0f} ms")
     print(f"  interactive target < authored loading time + 300 ms = {authored + 300:.0f} ms: {'met' if med(home) < authored + 300 else 'NOT met'}")
     print(f"  (time outside the loading screen, before and after it: {med(over):.0f} ms; runs {over})")
