@@ -3,6 +3,7 @@ using Slipstone.Game.Board;
 using Slipstone.Game.Flow;
 using Slipstone.Game.Level;
 using Slipstone.Game.Player;
+using Slipstone.Platform;
 
 namespace Slipstone.SaveTorture;
 
@@ -55,7 +56,12 @@ public sealed class ScriptedPlayer
         }
         var collect = FindNamed(Flow.uiManager.winView.transform, "CollectButton")?.GetComponent<Button>()
             ?? throw new InvalidOperationException("the win popup has no collect button");
-        host.TickUntil(() => host.IsClickable(collect), 15f, "the collect button");
+        // From the sixth level on an interstitial opens over the win popup; it is closed once it lets itself be.
+        host.TickUntil(() =>
+        {
+            CloseAdvert();
+            return host.IsClickable(collect);
+        }, 15f, "the collect button");
         host.Click(collect);
         host.Tick(1.5f);
     }
@@ -73,6 +79,14 @@ public sealed class ScriptedPlayer
         host.TapWorld(target.transform.position);
         host.TickUntil(() => Flow.currentGameState != GAME_STATE.BOOSTER_WORKING, 5f, "the hammer");
         Settle();
+    }
+
+    /// <summary>Presses the close button of a showing advertisement once it takes presses.</summary>
+    private void CloseAdvert()
+    {
+        var stage = EngineObject.FindObjectOfType<LocalAdStage>();
+        if (stage != null && stage.closeButton != null && stage.closeButton.interactable && host.IsClickable(stage.closeButton))
+            host.Click(stage.closeButton);
     }
 
     private static TileHolder? CellAt(int x, int y)
