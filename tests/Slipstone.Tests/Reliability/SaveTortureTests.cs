@@ -15,11 +15,18 @@ public sealed class SaveTortureTests : IDisposable
 {
     private readonly ITestOutputHelper output;
     private readonly string folder = Directory.CreateTempSubdirectory("slipstone-torture-").FullName;
+    // What the checking stores said, for a save that did not open sound.
+    private static readonly CaptureLogSink StoreLog = new();
 
-    public SaveTortureTests(ITestOutputHelper output) => this.output = output;
+    public SaveTortureTests(ITestOutputHelper output)
+    {
+        this.output = output;
+        Debug.AddSink(StoreLog);
+    }
 
     public void Dispose()
     {
+        Debug.RemoveSink(StoreLog);
         SqliteConnection.ClearAllPools();
         Directory.Delete(folder, recursive: true);
     }
@@ -70,7 +77,9 @@ public sealed class SaveTortureTests : IDisposable
 
             using var store = new SqlitePrefsStore(save);
             if (store.DamagedCopyPath != null || !store.IsPersistent)
-                faults.Add($"{save}, kill {kill}: the save did not open sound after the kill (moved to {store.DamagedCopyPath})");
+                faults.Add($"{save}, kill {kill}: the save did not open sound after the kill (moved to {store.DamagedCopyPath}); " +
+                           $"the store said: {string.Join(" | ", StoreLog.Lines.Where(l => l.Message.Contains(save, StringComparison.Ordinal)).Select(l => l.Message))}; " +
+                           $"beside it: {string.Join(", ", Directory.GetFiles(Path.GetDirectoryName(save)!, Path.GetFileName(save) + "*").Select(Path.GetFileName))}");
             foreach (var (key, change) in expected.ToList())
             {
                 if (SaveTortureRun.Holds(store, change))
