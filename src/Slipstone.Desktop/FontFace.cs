@@ -20,7 +20,7 @@ internal sealed unsafe class FontFace : IDisposable
     private Texture2D atlas;
 
     // Set only for a face whose atlas holds just the glyphs shown so far.
-    private readonly byte[]? fontData;
+    private readonly FontFile? fontData;
     private readonly int[]? codepoints;
     private readonly (int X, int Y)[]? homes;
     private readonly bool[]? placed;
@@ -45,7 +45,7 @@ internal sealed unsafe class FontFace : IDisposable
         fallbackIndex = indexOf.TryGetValue('?', out int q) ? q : 0;
     }
 
-    private FontFace(byte[] data, int size, GlyphInfo* info, Rectangle* recs, int count)
+    private FontFace(FontFile data, int size, GlyphInfo* info, Rectangle* recs, int count)
         : this(default, owned: true, size, GlyphPadding, info, recs, count)
     {
         fontData = data;
@@ -72,14 +72,15 @@ internal sealed unsafe class FontFace : IDisposable
     /// <paramref name="onDemand"/> only the metrics and the full atlas's layout are kept, and a glyph's pixels
     /// go into the atlas when a text first shows it.
     /// </summary>
-    public static FontFace? FromMemory(byte[] data, int size, bool onDemand = false)
+    /// <param name="data">Kept by a face made <paramref name="onDemand"/>, so it must outlive the face.</param>
+    public static FontFace? FromMemory(FontFile data, int size, bool onDemand = false)
     {
         GlyphInfo* info;
         int count = UiCodepoints.All.Length;
+        if (data.Data == null) return null;
         fixed (int* codepoints = UiCodepoints.All)
-        fixed (byte* bytes = data)
         {
-            info = Raylib.LoadFontData(bytes, data.Length, size, codepoints, count, FontType.Default);
+            info = Raylib.LoadFontData(data.Data, data.Length, size, codepoints, count, FontType.Default);
         }
         if (info == null) return null;
         Rectangle* recs = null;
@@ -171,10 +172,10 @@ internal sealed unsafe class FontFace : IDisposable
     {
         var wanted = indices.Select(i => codepoints![i]).ToArray();
         GlyphInfo* info;
+        if (fontData!.Data == null) throw new ObjectDisposedException(nameof(FontFile), "The font's file was closed while a face still drew from it.");
         fixed (int* cps = wanted)
-        fixed (byte* bytes = fontData)
         {
-            info = Raylib.LoadFontData(bytes, fontData!.Length, BaseSize, cps, wanted.Length, FontType.Default);
+            info = Raylib.LoadFontData(fontData.Data, fontData.Length, BaseSize, cps, wanted.Length, FontType.Default);
         }
         if (info == null) throw new InvalidOperationException($"The font rasterised at {BaseSize} px before could not rasterise its glyphs again.");
         try

@@ -41,14 +41,16 @@ internal sealed class FontLibrary : IDisposable
         @"C:\Windows\Fonts\arialbd.ttf",
     ];
 
-    private readonly byte[]?[] data = new byte[]?[2];
+    private readonly FontFile?[] data = new FontFile?[2];
+    // Every file mapped, closed only after the faces that draw from them.
+    private readonly List<FontFile> files = new();
     private readonly FontFace?[,] faces = new FontFace?[2, Sizes.Length];
     private FontFace? builtIn;
 
     public FontLibrary(string shippedFolder)
     {
-        data[0] = Read(Path.Combine(shippedFolder, "DejaVuSans.ttf"), RegularCandidates, "regular");
-        data[1] = Read(Path.Combine(shippedFolder, "DejaVuSans-Bold.ttf"), BoldCandidates, "bold") ?? data[0];
+        data[0] = Open(Path.Combine(shippedFolder, "DejaVuSans.ttf"), RegularCandidates, "regular");
+        data[1] = Open(Path.Combine(shippedFolder, "DejaVuSans-Bold.ttf"), BoldCandidates, "bold") ?? data[0];
         if (data[0] == null) Debug.LogWarning("No TrueType font was found; text uses raylib's built-in font, which has no letters beyond ASCII.");
     }
 
@@ -59,7 +61,7 @@ internal sealed class FontLibrary : IDisposable
         int tier = 0;
         while (tier < Sizes.Length - 1 && !(Sizes[tier] >= pixelSize)) tier++;
         if (faces[style, tier] is { } face) return face;
-        if (data[style] is { } bytes && FontFace.FromMemory(bytes, Sizes[tier], onDemand: Sizes[tier] >= OnDemandFrom) is { } loaded)
+        if (data[style] is { } file && FontFace.FromMemory(file, Sizes[tier], onDemand: Sizes[tier] >= OnDemandFrom) is { } loaded)
             return faces[style, tier] = loaded;
         if (data[style] != null)
         {
@@ -73,25 +75,30 @@ internal sealed class FontLibrary : IDisposable
     {
         foreach (var face in faces) face?.Dispose();
         builtIn?.Dispose();
+        foreach (var file in files) file.Dispose();
+        files.Clear();
     }
 
-    private static byte[]? Read(string shipped, string[] systemCandidates, string style)
+    private FontFile? Open(string shipped, string[] systemCandidates, string style)
     {
-        if (TryRead(shipped) is { } own) return own;
+        if (TryOpen(shipped) is { } own) return own;
         foreach (string candidate in systemCandidates)
         {
-            if (TryRead(candidate) is not { } found) continue;
+            if (TryOpen(candidate) is not { } found) continue;
             Debug.LogWarning($"The shipped {style} font {shipped} is missing; using {candidate}.");
             return found;
         }
         return null;
     }
 
-    private static byte[]? TryRead(string path)
+    private FontFile? TryOpen(string path)
     {
         try
         {
-            return File.Exists(path) ? File.ReadAllBytes(path) : null;
+            if (!File.Exists(path)) return null;
+            var file = FontFile.Map(path);
+            files.Add(file);
+            return file;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -52,9 +52,11 @@ public sealed class GlyphAtlasTests
     [Fact]
     public void A_glyph_shown_later_joins_the_atlas_with_its_full_atlas_pixels_and_the_earlier_ones_stay()
     {
-        var data = File.ReadAllBytes(Path.Combine(FontFolder, "DejaVuSans-Bold.ttf"));
+        string path = Path.Combine(FontFolder, "DejaVuSans-Bold.ttf");
+        var data = File.ReadAllBytes(path);
         const int size = 128;
-        var face = FontFace.FromMemory(data, size, onDemand: true);
+        using var file = FontFile.Map(path);
+        var face = FontFace.FromMemory(file, size, onDemand: true);
         Assert.NotNull(face);
         var full = FullAtlas(data, size);
         {
