@@ -28,6 +28,10 @@ internal readonly record struct PixelRect(int X0, int Y0, int X1, int Y1)
     }
 
     public bool Overlaps(PixelRect other) => !Intersect(other).IsEmpty;
+
+    /// <summary>Overlapping or sharing an edge: apart, the two would be painted as separate passes for no gain.</summary>
+    public bool Touches(PixelRect other) =>
+        !IsEmpty && !other.IsEmpty && X0 <= other.X1 && other.X0 <= X1 && Y0 <= other.Y1 && other.Y0 <= Y1;
 }
 
 /// <summary>How draw space (reference pixels, y down) lands on the pixels of the retained frame: the letterbox's camera.</summary>
@@ -64,34 +68,108 @@ internal readonly record struct DrawToPixels(float Scale, float OffsetX, float O
 /// lined up by their longest common start and end: a quad that moved, changed colour or picture, or was put in or
 /// taken out between them leaves a run in the middle that differs, and the pixels those quads covered before
 /// and cover now are the only ones that can differ. Outside them both frames stack the same quads in the same
-/// order, so their pixels are the same.
+/// order, so their pixels are the same. When the middle runs are as long as each other, the quads are paired off
+/// by place, and a pair that draws alike adds nothing: a pixel outside every pair that differs is covered by the
+/// same quads in the same order before and after.
 /// </summary>
 internal static class DirtyRegion
 {
     /// <summary>
-    /// The rectangle of <paramref name="area"/> to paint again, and whether that is the whole frame: so when the
+    /// Past this many separate rectangles, the box round them all is painted instead: each rectangle is a pass over
+    /// the quads that touch it, and the rasteriser's cost of many small passes outgrows the pixels they save.
+    /// </summary>
+    public const int MaxRectangles = 8;
+
+    /// <summary>
+    /// The rectangles of <paramref name="area"/> to paint again, and whether that is the whole frame: so when the
     /// retained frame holds nothing yet, or was drawn with another background, window, letterbox or set of
     /// textures, or when more than half of it changed, past which a scissored repaint saves little.
     /// </summary>
     /// <param name="held">What the retained frame was drawn with, null when it holds nothing.</param>
-    public static (PixelRect Dirty, bool Full) ToRepaint(FrameSetting? held, FrameSetting now, DrawList before, DrawList after, DrawToPixels map, PixelRect area)
+    /// <param name="into">Cleared, then given the rectangles, apart from each other; the whole area when the result is true.</param>
+    public static bool ToRepaint(FrameSetting? held, FrameSetting now, DrawList before, DrawList after, DrawToPixels map, PixelRect area, List<PixelRect> into)
     {
-        if (held != now) return (area, true);
-        var dirty = Between(before, after, map).Intersect(area);
-        return dirty.Area * 2 > area.Area ? (area, true) : (dirty, false);
+        into.Clear();
+        if (held == now)
+        {
+            Changes(before, after, map, into);
+            long changed = 0;
+            for (int i = into.Count - 1; i >= 0; i--)
+            {
+                into[i] = into[i].Intersect(area);
+                if (into[i].IsEmpty) into.RemoveAt(i);
+                else changed += into[i].Area;
+            }
+            if (changed * 2 <= area.Area) return false;
+            into.Clear();
+        }
+        into.Add(area);
+        return true;
     }
 
+    /// <summary>The box round every pixel that can differ between the two lists.</summary>
     public static PixelRect Between(DrawList before, DrawList after, DrawToPixels map)
     {
+        var rects = new List<PixelRect>();
+        Changes(before, after, map, rects);
+        var dirty = PixelRect.Empty;
+        foreach (var r in rects) dirty = dirty.Union(r);
+        return dirty;
+    }
+
+    /// <summary>
+    /// Rectangles, apart from each other, that hold every pixel that can differ between the two lists; at most
+    /// <see cref="MaxRectangles"/> of them.
+    /// </summary>
+    public static void Changes(DrawList before, DrawList after, DrawToPixels map, List<PixelRect> into)
+    {
+        into.Clear();
         int common = Math.Min(before.Count, after.Count);
         int start = 0;
         while (start < common && before.SameQuad(start, after, start)) start++;
         int end = 0;
         while (end < common - start && before.SameQuad(before.Count - 1 - end, after, after.Count - 1 - end)) end++;
-        var dirty = PixelRect.Empty;
-        for (int i = start; i < before.Count - end; i++) dirty = dirty.Union(map.Bounds(before.Corners(i)));
-        for (int i = start; i < after.Count - end; i++) dirty = dirty.Union(map.Bounds(after.Corners(i)));
-        return dirty;
+        int beforeEnd = before.Count - end, afterEnd = after.Count - end;
+        if (beforeEnd - start == afterEnd - start)
+        {
+            for (int i = start; i < beforeEnd; i++)
+            {
+                if (before.SameQuad(i, after, i)) continue;
+                // Apart, so that a quad that jumps far (a tile flying off the board) leaves two small rectangles.
+                Add(into, map.Bounds(before.Corners(i)));
+                Add(into, map.Bounds(after.Corners(i)));
+            }
+        }
+        else
+        {
+            for (int i = start; i < beforeEnd; i++) Add(into, map.Bounds(before.Corners(i)));
+            for (int i = start; i < afterEnd; i++) Add(into, map.Bounds(after.Corners(i)));
+        }
+    }
+
+    /// <summary>
+    /// Adds a rectangle, merging it with every one it overlaps or touches, and what those merges come to overlap in
+    /// turn; beyond <see cref="MaxRectangles"/> they all become one.
+    /// </summary>
+    private static void Add(List<PixelRect> rects, PixelRect r)
+    {
+        if (r.IsEmpty) return;
+        for (int i = 0; i < rects.Count;)
+        {
+            if (rects[i].Touches(r))
+            {
+                r = r.Union(rects[i]);
+                rects.RemoveAt(i);
+                i = 0;
+            }
+            else i++;
+        }
+        rects.Add(r);
+        if (rects.Count <= MaxRectangles) return;
+        var all = PixelRect.Empty;
+        foreach (var each in rects) all = all.Union(each);
+        rects.Clear();
+        rects.Add(all);
     }
 
     /// <summary>The quads of <paramref name="list"/> that can touch <paramref name="dirty"/>, in drawing order.</summary>

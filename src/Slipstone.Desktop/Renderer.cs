@@ -33,6 +33,7 @@ internal sealed class Renderer : IDisposable
     private RenderTexture2D target;
     private bool targetHoldsShown;
     private readonly List<int> repaint = new();
+    private readonly List<PixelRect> dirty = new();
     // Whether the driver lets a framebuffer object keep its rows in the window's order; asked once.
     private bool? flipY;
 
@@ -102,30 +103,44 @@ internal sealed class Renderer : IDisposable
         var map = new DrawToPixels(frame.Box.Scale * dpi, frame.Box.X * dpi, frame.Box.Y * dpi);
         int x0 = (int)(x * dpi), y0 = (int)(y * dpi);
         var area = new PixelRect(x0, y0, x0 + (int)(w * dpi), y0 + (int)(h * dpi));
-        var (dirty, full) = DirtyRegion.ToRepaint(targetHoldsShown ? shownSetting : null, frame, shown, recorded, map, area);
-        if (!dirty.IsEmpty)
+        bool full = DirtyRegion.ToRepaint(targetHoldsShown ? shownSetting : null, frame, shown, recorded, map, area, dirty);
+        if (dirty.Count > 0)
         {
             Raylib.BeginTextureMode(target);
             if (full) Raylib.ClearBackground(ToColor(frame.Background));
-            Raylib.BeginScissorMode(dirty.X0, dirty.Y0, dirty.Width, dirty.Height);
             // Colours blend as in the window; alpha stays as cleared, opaque, so the copy needs no blending.
             Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlZero, GlOne, GlFuncAdd, GlFuncAdd);
             Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-            // Only the dirty rectangle starts again from the background: an opaque quad of it, cut by the scissor.
-            // A clear under a scissor is drawn by the driver as a quad with a shader of its own, which the software
-            // rasteriser compiles and keeps; this one is sampled like every untextured fill.
-            if (!full) Raylib.DrawTexturePro(textures.White, new Rectangle(0, 0, textures.White.Width, textures.White.Height),
-                new Rectangle(0, 0, target.Texture.Width, target.Texture.Height), Vector2.Zero, 0f, ToColor(frame.Background));
-            Raylib.BeginMode2D(new Camera2D { Offset = new Vector2(map.OffsetX, map.OffsetY), Target = Vector2.Zero, Rotation = 0f, Zoom = map.Scale });
-            if (full) recorded.Replay();
+            var camera = new Camera2D { Offset = new Vector2(map.OffsetX, map.OffsetY), Target = Vector2.Zero, Rotation = 0f, Zoom = map.Scale };
+            if (full)
+            {
+                Raylib.BeginScissorMode(area.X0, area.Y0, area.Width, area.Height);
+                Raylib.BeginMode2D(camera);
+                recorded.Replay();
+                Raylib.EndMode2D();
+                Raylib.EndScissorMode();
+            }
             else
             {
-                DirtyRegion.Touching(recorded, map, dirty, repaint);
-                recorded.Replay(CollectionsMarshal.AsSpan(repaint));
+                // Apart from each other, each rectangle starts again from the background and takes again every quad
+                // that reaches into it: under software rendering the pixels shaded are the cost, and the box round
+                // two things changing far apart holds many more than the two.
+                foreach (var rect in dirty)
+                {
+                    Raylib.BeginScissorMode(rect.X0, rect.Y0, rect.Width, rect.Height);
+                    // The rectangle starts again from the background: an opaque quad of it, cut by the scissor.
+                    // A clear under a scissor is drawn by the driver as a quad with a shader of its own, which the
+                    // software rasteriser compiles and keeps; this one is sampled like every untextured fill.
+                    Raylib.DrawTexturePro(textures.White, new Rectangle(0, 0, textures.White.Width, textures.White.Height),
+                        new Rectangle(0, 0, target.Texture.Width, target.Texture.Height), Vector2.Zero, 0f, ToColor(frame.Background));
+                    Raylib.BeginMode2D(camera);
+                    DirtyRegion.Touching(recorded, map, rect, repaint);
+                    recorded.Replay(CollectionsMarshal.AsSpan(repaint));
+                    Raylib.EndMode2D();
+                    Raylib.EndScissorMode();
+                }
             }
-            Raylib.EndMode2D();
             Raylib.EndBlendMode();
-            Raylib.EndScissorMode();
             Raylib.EndTextureMode();
             targetHoldsShown = true;
         }

@@ -92,7 +92,10 @@ public sealed class DirtyRegionTests
     {
         var (held, now) = (Held[what], Now);
         var frame = List(Board, TileA, TileB, Label);
-        Assert.True((Screen, true) == DirtyRegion.ToRepaint(held, now, frame, List(Board, TileA, TileB, Label), Identity, Screen), what);
+        // Whatever the list held before is replaced.
+        var rects = new List<PixelRect> { Around(1, 2, 3, 4) };
+        Assert.True(DirtyRegion.ToRepaint(held, now, frame, List(Board, TileA, TileB, Label), Identity, Screen, rects), what);
+        Assert.Equal([Screen], rects);
     }
 
     [Fact]
@@ -100,15 +103,127 @@ public sealed class DirtyRegionTests
     {
         var now = Now;
         var before = List(Board, TileA, TileB);
-        Assert.Equal((PixelRect.Empty, false), DirtyRegion.ToRepaint(now, now, before, List(Board, TileA, TileB), Identity, Screen));
-        Assert.Equal((Around(10, 10, 20, 20), false), DirtyRegion.ToRepaint(now, now, before, List(Board, TileA with { Rgba = 1 }, TileB), Identity, Screen));
+        var rects = new List<PixelRect>();
+        Assert.False(DirtyRegion.ToRepaint(now, now, before, List(Board, TileA, TileB), Identity, Screen, rects));
+        Assert.Empty(rects);
+        Assert.False(DirtyRegion.ToRepaint(now, now, before, List(Board, TileA with { Rgba = 1 }, TileB), Identity, Screen, rects));
+        Assert.Equal([Around(10, 10, 20, 20)], rects);
         // A quad reaching into the bars is painted only as far as the canvas goes.
         var edge = List(Board, TileA, TileB, new Q(-30, 900, 60, 100));
-        Assert.Equal((new PixelRect(0, 899, 31, 960), false), DirtyRegion.ToRepaint(now, now, before, edge, Identity, Screen));
+        Assert.False(DirtyRegion.ToRepaint(now, now, before, edge, Identity, Screen, rects));
+        Assert.Equal([new PixelRect(0, 899, 31, 960)], rects);
+        // Wholly in the bars: nothing of the canvas to paint.
+        Assert.False(DirtyRegion.ToRepaint(now, now, before, List(Board, TileA, TileB, new Q(-80, 900, 60, 10)), Identity, Screen, rects));
+        Assert.Empty(rects);
         // Over half the screen: all of it.
         var big = List(Board, TileA, TileB, new Q(0, 0, 540, 500));
-        Assert.Equal((Screen, true), DirtyRegion.ToRepaint(now, now, before, big, Identity, Screen));
+        Assert.True(DirtyRegion.ToRepaint(now, now, before, big, Identity, Screen, rects));
+        Assert.Equal([Screen], rects);
+        // Two small changes in opposite corners are two small rectangles, though the box round them is the screen.
+        var corner = new Q(520, 940, 10, 10);
+        Assert.False(DirtyRegion.ToRepaint(now, now, List(Board, TileA, TileB, corner), List(Board, TileA with { Rgba = 1 }, TileB, corner with { Rgba = 2 }), Identity, Screen, rects));
+        Assert.Equal([Around(10, 10, 20, 20), new PixelRect(519, 939, 531, 951)], rects);
     }
+
+    private static readonly Q Saw1 = new(100, 100, 40, 40, Texture: 7), Saw2 = new(400, 100, 40, 40, Texture: 7), Saw3 = new(100, 700, 40, 40, Texture: 7);
+
+    private static readonly Dictionary<string, (Q[] Before, Q[] After, PixelRect[] Rects)> Separate = new()
+    {
+        // Between the two saws in drawing order lie quads that did not change: they add nothing.
+        ["two changes far apart"] = ([Board, Saw1, TileB, Label, Saw2], [Board, Saw1 with { X = 102 }, TileB, Label, Saw2 with { Rgba = 5 }],
+            [Around(100, 100, 142, 140), Around(400, 100, 440, 140)]),
+        // The first saw moves onto the second: its new place and the second's old and new places are one rectangle.
+        ["two changes that overlap are one"] = ([Board, Saw1, Saw2], [Board, Saw1 with { X = 380 }, Saw2 with { Y = 120 }],
+            [Around(100, 100, 140, 140), Around(380, 100, 440, 160)]),
+        // The two saws are far apart, but the bar put between them touches both and joins them.
+        ["a change that bridges two others"] = ([Board, Saw1, Saw2, TileA], [Board, Saw1 with { Rgba = 5 }, Saw2 with { Rgba = 5 }, TileA with { X = 130, Y = 100, W = 290 }],
+            [Around(10, 10, 20, 20), Around(100, 100, 440, 140)]),
+        // Where a quad was and where it is now count apart: a tile flying off leaves two small rectangles.
+        ["a tile that jumped far"] = ([Board, TileA, Label], [Board, TileA with { X = 500, Y = 900 }, Label], [Around(10, 10, 20, 20), Around(500, 900, 510, 910)]),
+        // A quad put in shifts every later one: each quad of both middle runs counts, the unchanged ones between too.
+        ["a quad put in between changes"] = ([Board, Saw1, Label, Saw2], [Board, Saw1, TileA, Label, Saw2 with { Rgba = 5 }],
+            [Around(10, 10, 20, 20), Around(300.5f, 400.25f, 320.5f, 430.25f), Around(400, 100, 440, 140)]),
+    };
+
+    public static TheoryData<string> SeparateNames => new(Separate.Keys);
+
+    [Theory]
+    [MemberData(nameof(SeparateNames))]
+    public void Changes_apart_from_each_other_are_painted_as_separate_rectangles(string what)
+    {
+        var (before, after, expected) = Separate[what];
+        var rects = new List<PixelRect>();
+        Assert.False(DirtyRegion.ToRepaint(Now, Now, List(before), List(after), Identity, Screen, rects), what);
+        Assert.Equal(expected.OrderBy(r => (r.X0, r.Y0)), rects.OrderBy(r => (r.X0, r.Y0)));
+    }
+
+    [Fact]
+    public void Past_the_most_rectangles_worth_a_pass_each_the_box_round_them_is_painted()
+    {
+        var before = new List<Q> { Board };
+        for (int i = 0; i <= DirtyRegion.MaxRectangles; i++) before.Add(new Q(10 + 20 * i, 10 + 40 * i, 5, 5));
+        var after = before.Select((q, i) => i == 0 ? q : q with { Rgba = 7 }).ToArray();
+
+        var rects = new List<PixelRect>();
+        Assert.False(DirtyRegion.ToRepaint(Now, Now, List([.. before]), List(after), Identity, Screen, rects));
+        int last = DirtyRegion.MaxRectangles;
+        Assert.Equal([Around(10, 10, 15 + 20 * last, 15 + 40 * last)], rects);
+
+        DirtyRegion.Changes(List([.. before[..^1]]), List(after[..^1]), Identity, rects);
+        Assert.Equal(DirtyRegion.MaxRectangles, rects.Count);
+    }
+
+    /// <summary>
+    /// Against a brute-force answer: on a small screen, every pixel whose stack of covering quads (texture, corners
+    /// and colours, bottom to top) differs between two lists must lie in one of the rectangles, over random frames
+    /// and random edits of them.
+    /// </summary>
+    [Fact]
+    public void Every_pixel_whose_stack_of_quads_changed_lies_in_a_rectangle()
+    {
+        const int Side = 48;
+        var random = new Random(20261223);
+        var rects = new List<PixelRect>();
+        for (int round = 0; round < 400; round++)
+        {
+            var before = new List<Q>();
+            for (int i = random.Next(0, 14); i > 0; i--) before.Add(RandomQuad(random, Side));
+            var after = new List<Q>(before);
+            for (int edits = random.Next(1, 4); edits > 0; edits--)
+            {
+                int at = after.Count == 0 ? 0 : random.Next(after.Count);
+                switch (random.Next(after.Count == 0 ? 1 : 5))
+                {
+                    case 0: after.Insert(random.Next(after.Count + 1), RandomQuad(random, Side)); break;
+                    case 1: after.RemoveAt(at); break;
+                    case 2: after[at] = after[at] with { X = after[at].X + random.Next(-6, 7) * 0.5f }; break;
+                    case 3: after[at] = after[at] with { Rgba = (uint)random.Next() }; break;
+                    default:
+                        int other = random.Next(after.Count);
+                        (after[at], after[other]) = (after[other], after[at]);
+                        break;
+                }
+            }
+
+            DirtyRegion.Changes(List([.. before]), List([.. after]), Identity, rects);
+            for (int a = 0; a < rects.Count; a++)
+            for (int b = a + 1; b < rects.Count; b++)
+                Assert.False(rects[a].Touches(rects[b]), $"round {round}: {rects[a]} and {rects[b]} should have been one");
+            for (int y = 0; y < Side; y++)
+            for (int x = 0; x < Side; x++)
+            {
+                if (Stack(before, x, y).SequenceEqual(Stack(after, x, y))) continue;
+                Assert.True(rects.Any(r => r.X0 <= x && x < r.X1 && r.Y0 <= y && y < r.Y1), $"round {round}: pixel ({x}, {y}) changed outside {string.Join(", ", rects)}");
+            }
+        }
+    }
+
+    private static Q RandomQuad(Random random, int side) =>
+        new(random.Next(-4, side) + random.Next(2) * 0.5f, random.Next(-4, side), random.Next(1, 20), random.Next(1, 20), (uint)random.Next(1, 3), (uint)random.Next(1, 4));
+
+    /// <summary>The quads whose centre-sampled area covers pixel (x, y), bottom to top.</summary>
+    private static IEnumerable<Q> Stack(List<Q> quads, int x, int y) =>
+        quads.Where(q => q.X <= x + 0.5f && x + 0.5f < q.X + q.W && q.Y <= y + 0.5f && y + 0.5f < q.Y + q.H);
 
     [Fact]
     public void The_quads_painted_again_are_those_that_can_touch_the_rectangle_in_their_drawing_order()
