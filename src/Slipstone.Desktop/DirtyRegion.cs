@@ -130,7 +130,7 @@ internal static class DirtyRegion
         int end = 0;
         while (end < common - start && before.SameQuad(before.Count - 1 - end, after, after.Count - 1 - end)) end++;
         int beforeEnd = before.Count - end, afterEnd = after.Count - end;
-        if (beforeEnd - start == afterEnd - start)
+        if (before.Count == after.Count)
         {
             for (int i = start; i < beforeEnd; i++)
             {
