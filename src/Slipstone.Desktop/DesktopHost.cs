@@ -311,15 +311,27 @@ internal sealed unsafe class DesktopHost
             }
             Raylib.BeginDrawing();
             if (drawsWorld) renderer!.Present();
-            else Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            else
+            {
+                Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+                renderer?.WindowSwapped();
+            }
             frame++;
             if (options.ScreenshotPath is { } shot && frame == options.Frames)
             {
-                bool saved = SaveScreenshot(shot);
+                // A frame shown in place is shown first and read from the window, so the picture is what the window shows.
+                if (drawsWorld && renderer!.ShowInPlace())
+                {
+                    var shown = renderer.ReadShown();
+                    if (shown == null) Debug.LogWarning("What the window shows could not be read back; the screenshot is the frame as drawn.");
+                    return SaveScreenshot(shot, shown) ? 0 : 1;
+                }
+                bool saved = SaveScreenshot(shot, null);
                 Raylib.EndDrawing();
                 return saved ? 0 : 1;
             }
-            Raylib.EndDrawing();
+            if (drawsWorld && renderer!.ShowInPlace()) pacer.EndShownFrame(frameMs == null ? appliedFrameRate : 0);
+            else Raylib.EndDrawing();
             if (frame == 1) ReportFirstFrame();
             FollowStart(world);
 
@@ -479,14 +491,24 @@ internal sealed unsafe class DesktopHost
         }
     }
 
+    /// <summary>An image in raylib's memory, for raylib to encode and release.</summary>
+    private static Raylib_cs.Image ImageOf(byte[] rgba, int width, int height)
+    {
+        void* data = Raylib.MemAlloc((uint)rgba.Length);
+        rgba.CopyTo(new Span<byte>(data, rgba.Length));
+        return new Raylib_cs.Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
     /// <summary>
-    /// Reads the frame just drawn before it is shown. The PNG is written by .NET rather than raylib's
-    /// exporter, which takes the path as ANSI and so could not save into a folder with a non-ASCII name.
+    /// Reads the frame just drawn before it is shown, or takes what the window showed of it. The PNG is written
+    /// by .NET rather than raylib's exporter, which takes the path as ANSI and so could not save into a folder
+    /// with a non-ASCII name.
     /// </summary>
-    private static bool SaveScreenshot(string path)
+    /// <param name="shown">The window's pixels as the window system shows them, RGBA from the top; null to read the frame drawn.</param>
+    private static bool SaveScreenshot(string path, byte[]? shown)
     {
         Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
+        var image = shown != null ? ImageOf(shown, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) : Raylib.LoadImageFromScreen();
         try
         {
             int size = 0;

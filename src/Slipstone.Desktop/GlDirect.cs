@@ -24,6 +24,13 @@ internal static unsafe class GlDirect
         return NativeLibrary.TryGetExport(library, "glad_" + name, out var slot) ? *(nint*)slot : 0;
     }
 
+    /// <summary>A string of the context, such as GL_RENDERER; null when it could not be asked.</summary>
+    public static string? String(int name)
+    {
+        nint getString = Entry("glGetString");
+        return getString == 0 ? null : Marshal.PtrToStringUTF8((nint)((delegate* unmanaged<int, byte*>)getString)(name));
+    }
+
     public static bool HasExtension(string name)
     {
         nint getIntegerv = Entry("glGetIntegerv"), getStringi = Entry("glGetStringi");

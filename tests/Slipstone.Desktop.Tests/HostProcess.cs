@@ -8,6 +8,13 @@ internal static class HostProcess
     /// <param name="environment">Variables to set (a null value removes the variable) for this run only.</param>
     public static (int Code, string Output) Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
     {
+        using var running = Start(args, environment);
+        return running.Finish();
+    }
+
+    /// <summary>Starts the host and leaves it running, for a test that acts on it from outside.</summary>
+    public static Running Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    {
         string host = Path.Combine(AppContext.BaseDirectory, "Slipstone.Desktop.dll");
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -22,14 +29,38 @@ internal static class HostProcess
             if (value == null) start.Environment.Remove(name);
             else start.Environment[name] = value;
         }
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
+        return new Running(Process.Start(start)!);
+    }
+
+    /// <summary>A host process whose output is read as it comes, so one that writes much never blocks on a full pipe.</summary>
+    public sealed class Running : IDisposable
+    {
+        private readonly Task<string> stdout, stderr;
+
+        public Running(Process process)
         {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("the host did not finish within two minutes");
+            Process = process;
+            stdout = process.StandardOutput.ReadToEndAsync();
+            stderr = process.StandardError.ReadToEndAsync();
         }
-        return (process.ExitCode, stdout.Result + stderr.Result);
+
+        public Process Process { get; }
+
+        /// <summary>Waits for the host to end, two minutes at most, and takes its exit code and everything it wrote.</summary>
+        public (int Code, string Output) Finish()
+        {
+            if (!Process.WaitForExit(TimeSpan.FromSeconds(120)))
+            {
+                Process.Kill(entireProcessTree: true);
+                throw new TimeoutException("the host did not finish within two minutes");
+            }
+            return (Process.ExitCode, stdout.Result + stderr.Result);
+        }
+
+        public void Dispose()
+        {
+            if (!Process.HasExited) Process.Kill(entireProcessTree: true);
+            Process.Dispose();
+        }
     }
 }

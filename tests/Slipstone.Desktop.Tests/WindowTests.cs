@@ -83,6 +83,51 @@ public sealed class WindowTests : IDisposable
         Assert.True(MiB(2) < MiB(1), trim.Value);
     }
 
+    /// <summary>
+    /// A window dragged smaller and larger while the saws of the hardest level spin keeps the game running and
+    /// shows the level letterboxed at the size it is left at. Where the game shows only what changed, a copy of
+    /// the old size into a window just shrunk was refused by the X server, and that refusal ended the process.
+    /// </summary>
+    [SkippableFact]
+    public void A_window_resized_again_and_again_while_the_board_moves_shows_the_level_at_its_last_size()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no DISPLAY: the window test needs an X display (run it under xvfb-run)");
+        string png = Path.Combine(folder, "resized.png");
+        using var host = HostProcess.Start(["--window", "540x960", "--frames", "420", "--screenshot", png, "--data-dir", Path.Combine(folder, "data"),
+            "--dev", "--set", "dev.testLevel=true", "--set", "dev.testLevelIndex=197", "--set", "dev.screen=hud"]);
+        using (var x = new XWindows())
+        {
+            nint window = x.WaitForWindowOf(host.Process.Id, TimeSpan.FromSeconds(30));
+            Assert.True(window != 0, "the host's window never appeared");
+            // Past the loading screen, so the board's own frames are the ones being shown.
+            Thread.Sleep(2500);
+            Assert.False(host.Process.HasExited, "the host ended before the window was resized");
+            foreach (var (w, h) in new[] { (900, 700), (400, 900), (300, 300), (1000, 1000), (540, 500), (700, 960), (350, 600), (900, 700) })
+            {
+                x.Resize(window, w, h);
+                Thread.Sleep(40);
+            }
+        }
+
+        var (code, output) = host.Finish();
+
+        Assert.True(code == 0, $"the host exited with {code}:\n{output}");
+        var shot = PngPixels.Read(png);
+        Assert.Equal((900, 700), (shot.Width, shot.Height));
+        // The portrait canvas, 394 pixels wide at this height, stands between two black bars.
+        for (int y = 0; y < 700; y += 7)
+        {
+            Assert.Equal(Black, shot.Pixel(0, y));
+            Assert.Equal(Black, shot.Pixel(240, y));
+            Assert.Equal(Black, shot.Pixel(899, y));
+        }
+        var colours = new HashSet<uint>();
+        for (int y = 0; y < 700; y++)
+        for (int x = 260; x < 640; x++)
+            colours.Add(shot.Pixel(x, y));
+        Assert.True(colours.Count >= 64, $"only {colours.Count} distinct colours inside the bars: the level is not shown");
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(folder, recursive: true); }
