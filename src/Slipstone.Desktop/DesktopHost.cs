@@ -52,7 +52,7 @@ internal sealed unsafe class DesktopHost
 
     /// <param name="boot">Starts the game in a new world; null opens the empty window.</param>
     /// <param name="watchStart">Tells, each frame until it says so, when the loading screen is up and when the home screen takes clicks.</param>
-    /// <param name="prepare">Steps of work the game would do later anyway, run between its frames while the window opens.</param>
+    /// <param name="prepare">Steps of work the game would do later anyway, run on a thread of their own while it starts.</param>
     public DesktopHost(HostOptions options, Action<World, bool>? boot, Func<StartStage>? watchStart = null, Func<IEnumerable<Action>>? prepare = null)
     {
         this.options = options;
@@ -115,23 +115,27 @@ internal sealed unsafe class DesktopHost
 
     private GameStart StartGame(HostPaths paths, Action<World, bool> start, ManualResetEventSlim windowReady)
     {
-        Settings.Current = Settings.Load(null, paths.SettingsFile, HostPaths.ProductName, options.SettingArguments);
-        // Alongside the store's opening and the first scene: what the main scene and its first screens need first.
-        // Only the main scene uses what it makes, so it runs until that scene is about to be built.
-        var ahead = prepare != null ? new Preparation(prepare()) : null;
+        // The save is the longest part of this (SQLite's first use loads and prepares much of it, then the file is
+        // checked) and needs neither the settings nor the audio device, which are made meanwhile.
+        var opening = Task.Run(() => new SqlitePrefsStore(paths.PrefsFile));
+        Preparation? ahead = null;
         SqlitePrefsStore? store = null;
         RaylibAudioBackend? audio = null;
         try
         {
-            store = new SqlitePrefsStore(paths.PrefsFile);
+            Settings.Current = Settings.Load(null, paths.SettingsFile, HostPaths.ProductName, options.SettingArguments);
+            // Alongside the store's opening, the first scene and the loading screen: what the main scene and its
+            // first screens need first. What it makes is made once by whichever thread gets there first, so it runs
+            // on while the game goes on, and the game only waits for a picture it is painting at that moment.
+            ahead = prepare != null ? new Preparation(prepare()) : null;
+            audio = new RaylibAudioBackend();
+            AudioSource.Backend = audio;
+            store = opening.GetAwaiter().GetResult();
             PlayerPrefs.Store = store;
             var services = new DesktopPlatformServices(ReadClipboard, Raylib.SetClipboardText);
             Application.Services = services;
-            audio = new RaylibAudioBackend();
-            AudioSource.Backend = audio;
             var world = new World();
             start(world, options.Development);
-            if (ahead != null) world.SceneBuilding += _ => ahead.Finish();
             long lastFrame = RunUnseen(world, audio, windowReady);
             return new GameStart(store, audio, services, world, lastFrame, ahead);
         }
@@ -139,6 +143,9 @@ internal sealed unsafe class DesktopHost
         {
             ahead?.Finish();
             CloseAudio(audio);
+            // A failure before the store was taken leaves it opening: it is closed once open. Its own failure is
+            // not the one to report here.
+            if (store == null && ((IAsyncResult)opening).AsyncWaitHandle.WaitOne() && opening.IsCompletedSuccessfully) store = opening.Result;
             store?.Dispose();
             throw;
         }

@@ -8,7 +8,11 @@ public sealed class Sprite
 {
     private static int nextId;
     private readonly Func<Bitmap> recipe;
-    private Bitmap? painted;
+    // Painted by whichever thread asks first: the host may paint ahead on a thread of its own what the game's
+    // thread then draws. The lock keeps one picture from being painted twice at once.
+    private readonly object paint = new();
+    private volatile Bitmap? painted;
+    private bool everPainted;
 
     public Sprite(string name, int width, int height, Func<Bitmap> recipe, float pixelsPerUnit = 100f)
     {
@@ -38,19 +42,38 @@ public sealed class Sprite
     {
         get
         {
-            if (painted != null) return painted;
-            var b = recipe();
-            if (b.width != width || b.height != height)
-                throw new InvalidOperationException($"sprite '{name}' painted {b.width}×{b.height}, expected {width}×{height}");
-            return painted = b;
+            if (painted is { } done) return done;
+            lock (paint)
+            {
+                if (painted is { } other) return other;
+                var b = recipe();
+                if (b.width != width || b.height != height)
+                    throw new InvalidOperationException($"sprite '{name}' painted {b.width}×{b.height}, expected {width}×{height}");
+                everPainted = true;
+                return painted = b;
+            }
         }
+    }
+
+    /// <summary>
+    /// Paints the pixels now, ahead of their first use, unless they have been painted before: pixels already
+    /// handed over and let go are not wanted again.
+    /// </summary>
+    public void PaintAhead()
+    {
+        lock (paint)
+            if (everPainted) return;
+        _ = pixels;
     }
 
     /// <summary>
     /// Lets the painted pixels go once the host holds them elsewhere (as a texture); a later read paints them
     /// again from the recipe, so nothing is lost but a little time if they are ever wanted once more.
     /// </summary>
-    public void ReleasePixels() => painted = null;
+    public void ReleasePixels()
+    {
+        lock (paint) painted = null;
+    }
 
     public override string ToString() => name;
 }

@@ -6,10 +6,10 @@ public static partial class GameScene
 {
     /// <summary>
     /// What building the main scene and drawing its first screens would otherwise do on the spot, in short steps that
-    /// can run before the scene is built: reading the shipped levels (about 65 ms of the build), painting the loading
-    /// screen's pictures (its four tiles took about 110 ms of its first frame) and then the home screen's (about
-    /// 110 ms of the frame that shows it). The results are the same whenever they are made, so a step left undone is
-    /// only done later, by the build or by the frame that first shows the picture.
+    /// can run on another thread while the game starts and its loading screen fills: reading the shipped levels
+    /// (about 65 ms of the build), painting the loading screen's pictures (its four tiles took about 110 ms of its
+    /// first frame) and then the home screen's (about 90 ms of the frame that shows it). The results are the same
+    /// whenever and wherever they are made, so a step not yet done is only done by whoever needs it first.
     /// </summary>
     public static IEnumerable<Action> Preparation()
     {
@@ -21,6 +21,6 @@ public static partial class GameScene
             UiArt.RoundButton, UiArt.Settings, EconomyArt.WheelIcon,
         ]);
         foreach (var picture in pictures)
-            yield return () => _ = picture.pixels;
+            yield return picture.PaintAhead;
     }
 }

@@ -10,10 +10,11 @@ public static class LevelShelf
     public const string FolderSetting = "levels.folder";
     public const string RelativeFolder = "Assets/Resources/LevelDataJson/MT";
 
-    private static LevelSortConfig? shipped;
+    // Read by whichever thread asks first: the host may read it ahead while the game starts.
+    private static readonly Lazy<LevelSortConfig> shipped = new(() => Load(FindFolder()));
 
     /// <summary>The shipped levels, read once per run of the program; records are never written, so worlds share them.</summary>
-    public static LevelSortConfig Shipped => shipped ??= Load(FindFolder());
+    public static LevelSortConfig Shipped => shipped.Value;
 
     /// <summary>The folder that holds "Assets", so that the importer's relative paths resolve, or null.</summary>
     public static string? FindProjectRoot()

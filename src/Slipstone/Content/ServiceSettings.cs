@@ -50,7 +50,9 @@ public static class ServiceSettings
     public const string LocalAdRevenue = "ads.local.revenue_usd";
     public const string LocalAdInterstitialSeconds = "ads.local.interstitial_seconds";
     public const string LocalAdRewardedSeconds = "ads.local.rewarded_seconds";
-    public const float DefaultLocalAdInitDelay = 0.2f;
+    // The local network has nothing to reach before it is ready, and the main scene loads only once it says so:
+    // any wait here comes straight out of the start. A delay can still be set, to see the game wait for it.
+    public const float DefaultLocalAdInitDelay = 0f;
     public const float DefaultLocalAdLoadDelay = 1f;
     public const double DefaultLocalAdRevenue = 0.0015;
     public const float DefaultLocalAdInterstitialSeconds = 5f;
