@@ -3,6 +3,7 @@ using System.Globalization;
 using Debug = Slipstone.Engine.Debug;
 using System.Numerics;
 using System.Runtime.InteropServices;
+using System.Security.Cryptography;
 using Raylib_cs;
 using Slipstone.Engine;
 
@@ -118,6 +119,9 @@ internal sealed unsafe class DesktopHost
         // The save is the longest part of this (SQLite's first use loads and prepares much of it, then the file is
         // checked) and needs neither the settings nor the audio device, which are made meanwhile.
         var opening = Task.Run(() => new SqlitePrefsStore(paths.PrefsFile));
+        // The first random number drawn loads the system's crypto library, which the boot scene's stand-ins (the
+        // push token, the attribution ids) would wait for in turn; a spare thread loads it meanwhile.
+        _ = Task.Run(() => RandomNumberGenerator.GetInt32(2));
         Preparation? ahead = null;
         SqlitePrefsStore? store = null;
         RaylibAudioBackend? audio = null;
