@@ -64,6 +64,8 @@ internal sealed unsafe class DesktopHost
 
     public int Run()
     {
+        // SQLite's first use is the longest part of opening the save; it begins on a spare thread before anything else.
+        if (boot != null) _ = Task.Run(SqlitePrefsStore.Warm);
         var paths = HostPaths.Resolve(options, new AppPaths(HostPaths.ProductName));
         using var log = OpenLog(paths.LogFile);
         try
