@@ -192,7 +192,8 @@ internal sealed unsafe class WindowCopy
     /// The top-level window that names <paramref name="processId"/> as its owner (GLFW sets _NET_WM_PID), looked
     /// for among the root's children and, under a window manager that frames windows, their children.
     /// </summary>
-    private static nint FindWindow(nint display, nint x11, int processId)
+    /// <param name="x11">Xlib, loaded; <paramref name="display"/> is a connection of its own.</param>
+    internal static nint FindWindow(nint display, nint x11, int processId)
     {
         if (!NativeLibrary.TryGetExport(x11, "XDefaultRootWindow", out var rootOf)
             || !NativeLibrary.TryGetExport(x11, "XInternAtom", out var internAtom)

@@ -27,32 +27,13 @@ internal sealed unsafe class XWindows : IDisposable
     /// <summary>The top-level window that names the process as its owner, waited for up to <paramref name="timeout"/>; 0 if none came.</summary>
     public nint WaitForWindowOf(int processId, TimeSpan timeout)
     {
+        var x11 = NativeLibrary.Load(X11);
         var until = DateTime.UtcNow + timeout;
-        nint atom;
-        fixed (byte* name = "_NET_WM_PID\0"u8) atom = XInternAtom(display, name, 0);
         while (DateTime.UtcNow < until)
         {
-            nint root = XDefaultRootWindow(display), rootReturn, parentReturn;
-            nint* children;
-            uint count;
-            if (XQueryTree(display, root, &rootReturn, &parentReturn, &children, &count) != 0 && children != null)
-            {
-                try
-                {
-                    for (uint i = 0; i < count; i++)
-                    {
-                        nint type;
-                        int format;
-                        nuint items, after;
-                        byte* value;
-                        if (XGetWindowProperty(display, children[i], atom, 0, 1, 0, 6, &type, &format, &items, &after, &value) != 0 || value == null) continue;
-                        bool ours = format == 32 && items == 1 && *(nint*)value == processId;
-                        XFree(value);
-                        if (ours) return children[i];
-                    }
-                }
-                finally { XFree(children); }
-            }
+            // Found the way the host finds its own window for reading it back.
+            nint window = WindowCopy.FindWindow(display, x11, processId);
+            if (window != 0) return window;
             Thread.Sleep(50);
         }
         return 0;
@@ -68,13 +49,6 @@ internal sealed unsafe class XWindows : IDisposable
 
     [DllImport(X11)] private static extern nint XOpenDisplay(byte* name);
     [DllImport(X11)] private static extern int XCloseDisplay(nint display);
-    [DllImport(X11)] private static extern nint XDefaultRootWindow(nint display);
-    [DllImport(X11)] private static extern nint XInternAtom(nint display, byte* name, int onlyIfExists);
-    [DllImport(X11)] private static extern int XQueryTree(nint display, nint window, nint* root, nint* parent, nint** children, uint* count);
-    [DllImport(X11)]
-    private static extern int XGetWindowProperty(nint display, nint window, nint property, nint offset, nint length, int delete, nint type,
-        nint* actualType, int* actualFormat, nuint* items, nuint* bytesAfter, byte** value);
-    [DllImport(X11)] private static extern int XFree(void* data);
     [DllImport(X11)] private static extern int XResizeWindow(nint display, nint window, uint width, uint height);
     [DllImport(X11)] private static extern int XFlush(nint display);
     [DllImport(X11)] private static extern nint XSetErrorHandler(delegate* unmanaged<nint, nint, int> handler);
