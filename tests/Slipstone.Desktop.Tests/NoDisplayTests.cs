@@ -38,28 +38,12 @@ public sealed partial class NoDisplayTests : IDisposable
     {
         var real = RealDisplaySocket();
         Skip.If(real == null, "no local X display: this test needs one (run it under xvfb-run)");
-        int number = FreeDisplayNumber();
-        string path = Path.Combine(SocketFolder, $"X{number}");
-        using var proxy = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-        proxy.Bind(new UnixDomainSocketEndPoint(path));
-        try
-        {
-            proxy.Listen(8);
-            var forwarding = ForwardFirstConnectionOnly(proxy, real!);
 
-            var environment = new Dictionary<string, string?> { ["DISPLAY"] = $":{number}" };
-            if (Environment.GetEnvironmentVariable("XAUTHORITY") is { Length: > 0 } cookies && File.Exists(cookies))
-                environment["XAUTHORITY"] = CookiesForStandIn(cookies, number);
-            var (code, output) = await Task.Run(() => HostProcess.Run(["--frames", "1", "--data-dir", Path.Combine(folder, "data")], environment));
+        var (number, code, output, standInFailed) = await RunOnStandInDisplay(real!, firstOpenAtNext: null);
 
-            Assert.True(code == DisplayCheck.NoDisplayExitCode, $"the host exited with {code}:\n{output}");
-            Assert.True(output.Contains($"The window could not be opened on the X display :{number}: GLFW: Failed to initialize GLFW"), output);
-            Assert.True(forwarding.IsCompletedSuccessfully || !forwarding.IsCompleted, "the stand-in display failed itself");
-        }
-        finally
-        {
-            File.Delete(path);
-        }
+        Assert.True(code == DisplayCheck.NoDisplayExitCode, $"the host exited with {code}:\n{output}");
+        Assert.True(output.Contains($"The window could not be opened on the X display :{number}: GLFW: Failed to initialize GLFW"), output);
+        Assert.False(standInFailed, "the stand-in display failed itself");
     }
 
     /// <summary>
@@ -72,6 +56,22 @@ public sealed partial class NoDisplayTests : IDisposable
     {
         var real = RealDisplaySocket();
         Skip.If(real == null, "no local X display: this test needs one (run it under xvfb-run)");
+        var checkOpen = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        var (_, _, output, standInFailed) = await RunOnStandInDisplay(real!, checkOpen);
+
+        Assert.True(checkOpen.Task.IsCompleted, $"the window never connected:\n{output}");
+        Assert.True(await checkOpen.Task, "the host's check had closed its connection before the window connected");
+        Assert.False(standInFailed, "the stand-in display failed itself");
+    }
+
+    /// <summary>
+    /// Runs the host for a frame on a display of a free number that lets only its first client through to the real
+    /// one (see <see cref="ForwardFirstConnectionOnly"/>).
+    /// </summary>
+    /// <returns>The display's number, the host's exit code and output, and whether the stand-in had failed itself by then.</returns>
+    private async Task<(int Number, int Code, string Output, bool StandInFailed)> RunOnStandInDisplay(string real, TaskCompletionSource<bool>? firstOpenAtNext)
+    {
         int number = FreeDisplayNumber();
         string path = Path.Combine(SocketFolder, $"X{number}");
         using var proxy = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
@@ -79,17 +79,13 @@ public sealed partial class NoDisplayTests : IDisposable
         try
         {
             proxy.Listen(8);
-            var checkOpen = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
-            var forwarding = ForwardFirstConnectionOnly(proxy, real!, checkOpen);
+            var forwarding = ForwardFirstConnectionOnly(proxy, real, firstOpenAtNext);
 
             var environment = new Dictionary<string, string?> { ["DISPLAY"] = $":{number}" };
             if (Environment.GetEnvironmentVariable("XAUTHORITY") is { Length: > 0 } cookies && File.Exists(cookies))
                 environment["XAUTHORITY"] = CookiesForStandIn(cookies, number);
-            var (_, output) = await Task.Run(() => HostProcess.Run(["--frames", "1", "--data-dir", Path.Combine(folder, "data")], environment));
-
-            Assert.True(checkOpen.Task.IsCompleted, $"the window never connected:\n{output}");
-            Assert.True(await checkOpen.Task, "the host's check had closed its connection before the window connected");
-            Assert.True(forwarding.IsCompletedSuccessfully || !forwarding.IsCompleted, "the stand-in display failed itself");
+            var (code, output) = await Task.Run(() => HostProcess.Run(["--frames", "1", "--data-dir", Path.Combine(folder, "data")], environment));
+            return (number, code, output, forwarding.IsCompleted && !forwarding.IsCompletedSuccessfully);
         }
         finally
         {
