@@ -3,10 +3,10 @@ using Slipstone.Engine;
 namespace Slipstone.Desktop;
 
 /// <summary>
-/// Work the game would do later anyway, done on a thread of its own while the start goes on. It is finished, by
-/// stopping before its next step and waiting for the one under way, whenever the game is about to need what it
-/// makes: what it shares with the game is then touched by one thread at a time. A step left out is only done later,
-/// by the game itself, as if there had been no preparation.
+/// Work the game would do later anyway, done on a thread of its own while the game starts and runs on. Its steps
+/// make what the game may ask for at the same moment, so each must be safe to run alongside the game. It is
+/// finished, by stopping before its next step and waiting for the one under way, when the game closes or its start
+/// fails. A step left out is only done later, by the game itself, as if there had been no preparation.
 /// </summary>
 internal sealed class Preparation
 {

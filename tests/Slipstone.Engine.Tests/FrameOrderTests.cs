@@ -130,25 +130,6 @@ public class FrameOrderTests
     }
 
     [Fact]
-    public void A_scene_about_to_be_built_is_announced_after_the_old_objects_went_and_before_the_new_ones_exist()
-    {
-        var world = new World();
-        world.RegisterScene("first", () => new GameObject("of first"));
-        world.RegisterScene("second", () => new GameObject("of second"));
-        var seen = new List<string>();
-        world.SceneBuilding += name =>
-            seen.Add($"{name}: first {(GameObject.Find("of first") != null ? "there" : "gone")}, second {(GameObject.Find("of second") != null ? "there" : "not yet")}");
-
-        world.LoadSceneImmediately("first");
-        SceneManager.LoadScene("second");
-        Assert.Single(seen);
-        world.Tick(1 / 60f);
-
-        Assert.Equal(new[] { "first: first gone, second not yet", "second: first gone, second not yet" }, seen);
-        Assert.NotNull(GameObject.Find("of second"));
-    }
-
-    [Fact]
     public void Objects_of_an_earlier_world_count_as_gone()
     {
         _ = new World();

@@ -83,12 +83,6 @@ public sealed class World
 
     public void RegisterScene(string name, Action build) => sceneBuilders[name] = build;
 
-    /// <summary>
-    /// Raised with a scene's name just before its objects are made, after the previous scene's were destroyed, on the
-    /// thread that runs the world: a host doing the scene's work ahead elsewhere finishes it here.
-    /// </summary>
-    public event Action<string>? SceneBuilding;
-
     public bool HasScene(string name) => sceneBuilders.ContainsKey(name);
 
     /// <summary>Loads the scene at the end of the current frame: every object not kept across loads is destroyed first.</summary>
@@ -448,7 +442,6 @@ public sealed class World
         stepped.RemoveAll(f => ((Component)f).destroyed);
         objects.RemoveAll(o => o.destroyed);
         activeSceneName = name;
-        SceneBuilding?.Invoke(name);
         BeginBuild();
         try { sceneBuilders[name](); }
         finally { EndBuild(); }
