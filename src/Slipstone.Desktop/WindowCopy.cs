@@ -74,24 +74,32 @@ internal sealed unsafe class WindowCopy
         fixed (byte* name = "MIT-SHM\0"u8)
             shmOpcode = ((delegate* unmanaged<nint, byte*, int*, int*, int*, int>)queryExtension)(display, name, &major, &firstEvent, &firstError) != 0 ? major : -1;
         var setHandler = (delegate* unmanaged<delegate* unmanaged<nint, XErrorEvent*, int>, nint>)setErrorHandler;
-        previousHandler = (delegate* unmanaged<nint, XErrorEvent*, int>)setHandler(&OnCopyError);
+        previousHandler = (delegate* unmanaged<nint, XErrorEvent*, int>)setHandler(&OnXError);
         return new WindowCopy(display, drawable, copy, x11, window, getGeometry);
     }
 
     // A copy that reaches past the driver's buffer (the window shrank between its last look and the copy) is
     // refused by the X server, and Xlib's own handler ends the process on any refusal. That refusal is noted here
-    // and the window swapped whole next; every other error goes on to the handler that was there before.
+    // and the window swapped whole next. So is any error while the window is read back for a screenshot; every
+    // other error goes on to the handler that was there before.
     private static int shmOpcode = -1;
     private static delegate* unmanaged<nint, XErrorEvent*, int> previousHandler;
     private static volatile bool copyRefused;
+    // XGetImage is synchronous, so its refusal comes while it runs, on this thread.
+    private static volatile bool reading, readRefused;
     private const int ShmPutImage = 3;
 
     [UnmanagedCallersOnly]
-    private static int OnCopyError(nint display, XErrorEvent* error)
+    private static int OnXError(nint display, XErrorEvent* error)
     {
         if (shmOpcode >= 0 && error->RequestCode == shmOpcode && error->MinorCode == ShmPutImage)
         {
             copyRefused = true;
+            return 0;
+        }
+        if (reading)
+        {
+            readRefused = true;
             return 0;
         }
         return previousHandler != null ? previousHandler(display, error) : 0;
@@ -139,17 +147,15 @@ internal sealed unsafe class WindowCopy
     public byte[]? ReadShown(int width, int height)
     {
         if (!NativeLibrary.TryGetExport(x11, "XGetImage", out var getImage)
-            || !NativeLibrary.TryGetExport(x11, "XDestroyImage", out var destroyImage)
-            || !NativeLibrary.TryGetExport(x11, "XSetErrorHandler", out var setErrorHandler))
+            || !NativeLibrary.TryGetExport(x11, "XDestroyImage", out var destroyImage))
             return null;
-        // Xlib's own handler ends the process on any error; one here only notes it.
-        var setHandler = (delegate* unmanaged<delegate* unmanaged<nint, nint, int>, nint>)setErrorHandler;
-        xError = false;
-        nint previous = (nint)setHandler(&OnXError);
+        // A refusal while reading (the window gone, or partly off the screen) is only noted, by the handler Open set.
+        readRefused = false;
+        reading = true;
         var image = (XImage*)((delegate* unmanaged<nint, nint, int, int, uint, uint, nuint, int, nint>)getImage)(
             display, window, 0, 0, (uint)width, (uint)height, nuint.MaxValue, ZPixmap);
-        setHandler((delegate* unmanaged<nint, nint, int>)previous);
-        if (image == null || xError) return null;
+        reading = false;
+        if (image == null || readRefused) return null;
         try
         {
             if (image->BitsPerPixel != 32 || image->Width != width || image->Height != height) return null;
@@ -179,14 +185,6 @@ internal sealed unsafe class WindowCopy
         }
     }
 
-    private static bool xError;
-
-    [UnmanagedCallersOnly]
-    private static int OnXError(nint display, nint error)
-    {
-        xError = true;
-        return 0;
-    }
 
     /// <summary>
     /// The top-level window that names <paramref name="processId"/> as its owner (GLFW sets _NET_WM_PID), looked
