@@ -28,7 +28,7 @@ public static class Program
             Console.Out.Write(HostOptions.HelpText);
             return 0;
         }
-        Action<World, bool>? boot = options.Empty ? null : options.Demo ? DemoScene.Boot : DefaultBoot;
+        Action<World, bool>? boot = options.Empty ? null : options.Demo ? Demo.DemoScene.Boot : DefaultBoot;
         bool game = boot == DefaultBoot;
         return new DesktopHost(options, boot, game ? WatchGameStart() : null, game ? DefaultPreparation : null).Run();
     }
@@ -37,7 +37,7 @@ public static class Program
     /// The game's start as the player meets it: the loading screen while its bar fills, then the home screen
     /// once its fade-in has ended and its buttons take clicks.
     /// </summary>
-    internal static Func<DesktopHost.StartStage> WatchGameStart()
+    internal static Func<StartStage> WatchGameStart()
     {
         LoadingView? loading = null;
         return () =>
@@ -45,10 +45,10 @@ public static class Program
             var manager = GameManager.instance;
             if (manager != null && manager.currentGameState == GAME_STATE.IN_HOME && manager.uiManager != null
                 && manager.uiManager.homeView is { isShow: true } home && home.canvasGroup.interactable)
-                return DesktopHost.StartStage.Interactive;
+                return StartStage.Interactive;
             // Looked up until found, then kept: a search walks every object of the scene.
             if (loading == null) loading = EngineObject.FindObjectOfType<LoadingView>();
-            return loading != null && loading.gameObject.activeInHierarchy ? DesktopHost.StartStage.Loading : DesktopHost.StartStage.Starting;
+            return loading != null && loading.gameObject.activeInHierarchy ? StartStage.Loading : StartStage.Starting;
         };
     }
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Slipstone.Engine;
 using Color = Slipstone.Engine.Color;
 
-namespace Slipstone.Desktop;
+namespace Slipstone.Desktop.Demo;
 
 /// <summary>Pictures of the demo scene, painted white where they are meant to be tinted.</summary>
 internal static class DemoArt

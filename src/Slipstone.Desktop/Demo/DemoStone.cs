@@ -1,7 +1,7 @@
 using System.Numerics;
 using Slipstone.Engine;
 
-namespace Slipstone.Desktop;
+namespace Slipstone.Desktop.Demo;
 
 /// <summary>The demo's stone: glides to and fro on a tween and takes the next colour when a click hits it through the 2D hit test.</summary>
 internal sealed class DemoStone : Behaviour

@@ -1,6 +1,6 @@
 using Slipstone.Engine;
 
-namespace Slipstone.Desktop;
+namespace Slipstone.Desktop.Demo;
 
 /// <summary>Counts the clicks that reach the demo's button and shows the count.</summary>
 internal sealed class DemoClickCounter : Behaviour

@@ -3,7 +3,7 @@ using Slipstone.Engine;
 using Color = Slipstone.Engine.Color;
 using Image = Slipstone.Engine.Image;
 
-namespace Slipstone.Desktop;
+namespace Slipstone.Desktop.Demo;
 
 /// <summary>
 /// A small scene that exercises the host end to end: a world sprite moving on a tween with a trail, which

@@ -1,0 +1,145 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Slipstone.Engine;
+using Debug = Slipstone.Engine.Debug;
+
+namespace Slipstone.Desktop;
+
+/// <summary>
+/// One frame after another: input in, one world frame, sound kept fed, the frame recorded, and presented when it
+/// differs from the one on screen (or an unattended run wants every frame).
+/// </summary>
+internal sealed class FrameLoop
+{
+    public const int DefaultFrameRate = 60;
+    /// <summary>A longer frame (a stall, a drag of the window) is handed to the game as this much, so that nothing jumps.</summary>
+    public const float MaxFrameTime = 1f / 3f;
+    private const int TextureSweepFrames = 600;
+
+    private readonly HostOptions options;
+    private readonly HostWindow window;
+    private readonly UnattendedRun unattended;
+    private readonly StartReport startReport;
+    private readonly InputFeed input = new();
+    private readonly FramePacer pacer = new();
+    private int appliedFrameRate = -2;
+    private volatile bool stopSignalled;
+
+    public FrameLoop(HostOptions options, HostWindow window, UnattendedRun unattended, StartReport startReport)
+    {
+        this.options = options;
+        this.window = window;
+        this.unattended = unattended;
+        this.startReport = startReport;
+    }
+
+    /// <param name="pending">The game's start; until it has handed over its world the window shows the bare background.</param>
+    /// <param name="taken">Told of the game once this thread has it.</param>
+    /// <returns>The process's exit code.</returns>
+    public int Run(PendingStart? pending, Renderer? renderer, Action<GameStart> taken)
+    {
+        World? world = null;
+        RaylibAudioBackend? audio = null;
+        DesktopPlatformServices? services = null;
+        float handedTime = 0f;
+        // Ctrl+C in a terminal, or a stop from the session, ends the loop like closing the window does, so the
+        // game hears that it quits and the window placement is kept.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
+        unattended.Begin();
+        int frame = 0;
+        while (!Raylib.WindowShouldClose() && services?.QuitRequested != true && !stopSignalled)
+        {
+            window.HandleKeys();
+            var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            bool minimised = Raylib.IsWindowMinimized();
+            if (world == null && pending is { Task.IsCompleted: true })
+            {
+                pending.Taken();
+                var game = pending.Task.GetAwaiter().GetResult();
+                taken(game);
+                (world, audio, services) = (game.World, game.Audio, game.Services);
+                handedTime = (float)Stopwatch.GetElapsedTime(game.LastFrame).TotalSeconds;
+                pacer.Step();
+            }
+            if (world != null)
+            {
+                FollowPause(world, minimised);
+                input.Feed(world, box);
+                // The first frame here follows the last one the start's thread ran.
+                float dt = handedTime > 0f ? handedTime : pacer.Step();
+                handedTime = 0f;
+                world.Tick(Math.Min(dt, MaxFrameTime));
+                audio!.Update();
+                if (frame % TextureSweepFrames == TextureSweepFrames - 1) renderer!.Textures.Sweep();
+            }
+
+            if (!unattended.Timing) ApplyFrameRate();
+            bool drawsWorld = renderer != null && world != null && !minimised;
+            // A picture that has not changed is not drawn again; the unattended modes time or capture every frame.
+            if (drawsWorld && !pacer.ShouldDraw(renderer!.Record(world!, box, Raylib.GetWindowScaleDPI().X), options.Unattended || pacer.InputSeen()))
+            {
+                // What is on screen is what this frame would have drawn, so the start has got as far as the player sees.
+                startReport.Follow(true);
+                pacer.Idle(appliedFrameRate);
+                continue;
+            }
+            Raylib.BeginDrawing();
+            if (drawsWorld) renderer!.Present();
+            else
+            {
+                Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+                renderer?.WindowSwapped();
+            }
+            frame++;
+            if (unattended.ShotDue(frame)) return Shoot(options.ScreenshotPath!, drawsWorld ? renderer : null);
+            if (drawsWorld && renderer!.ShowInPlace()) pacer.EndShownFrame(unattended.Timing ? 0 : appliedFrameRate);
+            else Raylib.EndDrawing();
+            if (frame == 1) StartReport.FirstFrame();
+            startReport.Follow(world != null);
+
+            if (unattended.FrameShown(frame)) return 0;
+            window.Sample(frame);
+        }
+        window.RememberWindowed();
+        return 0;
+    }
+
+    /// <summary>Saves the frame just drawn and ends it.</summary>
+    /// <param name="renderer">The renderer that drew the world this frame, null when only the background was.</param>
+    private static int Shoot(string path, Renderer? renderer)
+    {
+        // A frame shown in place is shown first and read from the window, so the picture is what the window shows.
+        if (renderer != null && renderer.ShowInPlace())
+        {
+            var shown = renderer.ReadShown();
+            if (shown == null) Debug.LogWarning("What the window shows could not be read back; the screenshot is the frame as drawn.");
+            return UnattendedRun.SaveScreenshot(path, shown) ? 0 : 1;
+        }
+        bool saved = UnattendedRun.SaveScreenshot(path, null);
+        Raylib.EndDrawing();
+        return saved ? 0 : 1;
+    }
+
+    private void FollowPause(World world, bool minimised)
+    {
+        if (window.PauseChange(minimised) is not { } paused) return;
+        if (paused) input.ReleaseHeld(world);
+        world.SetApplicationPaused(paused);
+    }
+
+    private void ApplyFrameRate()
+    {
+        int wanted = Application.targetFrameRate > 0 ? Application.targetFrameRate : DefaultFrameRate;
+        if (wanted == appliedFrameRate) return;
+        Raylib.SetTargetFPS(wanted);
+        appliedFrameRate = wanted;
+    }
+
+    private void OnStopSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        stopSignalled = true;
+    }
+}

@@ -1,0 +1,121 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+using Debug = Slipstone.Engine.Debug;
+
+namespace Slipstone.Desktop;
+
+/// <summary>
+/// The runs nobody watches: a screenshot after N frames, N frames and out, or a frame-time benchmark.
+/// </summary>
+internal sealed unsafe class UnattendedRun
+{
+    public const int BenchWarmupFrames = 10;
+
+    private readonly HostOptions options;
+    private readonly string what;
+    private readonly List<double>? frameMs;
+    private readonly Stopwatch clock = new();
+    private TimeSpan benchCpuStart;
+
+    /// <param name="what">The name the benchmark prints for what it timed.</param>
+    public UnattendedRun(HostOptions options, string what)
+    {
+        this.options = options;
+        this.what = what;
+        frameMs = options.BenchFrames is { } n ? new List<double>(n) : null;
+    }
+
+    /// <summary>The benchmark runs without the frame cap.</summary>
+    public bool Timing => frameMs != null;
+
+    /// <summary>Whether the frame numbered <paramref name="frame"/> is the one to capture.</summary>
+    public bool ShotDue(int frame) => options.ScreenshotPath != null && frame == options.Frames;
+
+    public void Begin()
+    {
+        clock.Start();
+        if (Timing) Raylib.SetTargetFPS(0);
+    }
+
+    /// <summary>After the frame numbered <paramref name="frame"/> has been shown: true when the run is over.</summary>
+    public bool FrameShown(int frame)
+    {
+        if (frameMs != null && Bench(frameMs, frame)) return true;
+        return options.Frames is { } last && frame >= last;
+    }
+
+    /// <summary>
+    /// Times whole frames after a short warm-up; true once enough have been measured and reported. The CPU time
+    /// of the whole process (the software rasteriser's threads included) goes with it, since wall time alone
+    /// hides work spread over cores.
+    /// </summary>
+    private bool Bench(List<double> frameMs, int frame)
+    {
+        double ms = clock.Elapsed.TotalMilliseconds;
+        clock.Restart();
+        if (frame == BenchWarmupFrames) benchCpuStart = Process.GetCurrentProcess().TotalProcessorTime;
+        if (frame <= BenchWarmupFrames) return false;
+        frameMs.Add(ms);
+        if (frameMs.Count < options.BenchFrames) return false;
+        double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - benchCpuStart).TotalMilliseconds / frameMs.Count;
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{what} {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {FrameStats.Of(frameMs)}, cpu {cpuMs:0.000} ms a frame"));
+        return true;
+    }
+
+    /// <summary>An image in raylib's memory, for raylib to encode and release.</summary>
+    private static Raylib_cs.Image ImageOf(byte[] rgba, int width, int height)
+    {
+        void* data = Raylib.MemAlloc((uint)rgba.Length);
+        rgba.CopyTo(new Span<byte>(data, rgba.Length));
+        return new Raylib_cs.Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    /// <summary>
+    /// Reads the frame just drawn before it is shown, or takes what the window showed of it. The PNG is written
+    /// by .NET rather than raylib's exporter, which takes the path as ANSI and so could not save into a folder
+    /// with a non-ASCII name.
+    /// </summary>
+    /// <param name="shown">The window's pixels as the window system shows them, RGBA from the top; null to read the frame drawn.</param>
+    public static bool SaveScreenshot(string path, byte[]? shown)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = shown != null ? ImageOf(shown, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) : Raylib.LoadImageFromScreen();
+        try
+        {
+            int size = 0;
+            byte* png;
+            fixed (byte* type = ".png\0"u8)
+            {
+                png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+            }
+            if (png == null || size <= 0)
+            {
+                Debug.LogError("The screenshot could not be encoded as PNG.");
+                return false;
+            }
+            try
+            {
+                string? folder = Path.GetDirectoryName(path);
+                if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+                File.WriteAllBytes(path, new ReadOnlySpan<byte>(png, size).ToArray());
+            }
+            finally
+            {
+                Raylib.MemFree(png);
+            }
+            Debug.Log($"Screenshot of {image.Width}x{image.Height} saved to {path}.");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"Could not save the screenshot to {path}: {e.Message}");
+            return false;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}
