@@ -8,12 +8,14 @@ public sealed class LevelToolTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, true);
 
-    private (int Code, string Output, string Errors) Run(params string[] args)
+    private static (int Code, string Output, string Errors) Run(params string[] args) => RunOn(false, args);
+
+    private static (int Code, string Output, string Errors) RunOn(bool terminal, params string[] args)
     {
         var output = new StringWriter();
         var errors = new StringWriter();
-        var code = LevelToolCommands.Run(args, output, errors);
-        return (code, output.ToString(), errors.ToString());
+        var code = LevelToolCommands.Run(args, new ToolConsole(output, errors, terminal));
+        return (code, output.ToString().Replace("\r", ""), errors.ToString().Replace("\r\n", "\n"));
     }
 
     private string Level(int number, string json)
@@ -52,7 +54,7 @@ public sealed class LevelToolTests : IDisposable
         Assert.Contains($"{Line(4)}: $.rotators[0].hands: 3 numbers: the last one, 3, pairs with nothing", output);
         Assert.Contains($"{Line(5)}: $.moves: the stored solution needs 5 taps, more than the budget of 4", output);
         Assert.DoesNotContain(Line(7) + ":", output);
-        Assert.Contains("problems in 5 of 6 files", errors);
+        Assert.StartsWith("8 problems in 5 of 6 files, 1 in the folder in ", errors);
     }
 
     [Fact]
@@ -62,6 +64,32 @@ public sealed class LevelToolTests : IDisposable
         var (code, output, _) = Run("validate", folder);
         Assert.Equal(0, code);
         Assert.StartsWith("1 level is valid and solved", output);
+    }
+
+    [Fact]
+    public void Validate_finds_the_shipped_levels_from_any_folder()
+    {
+        var before = Environment.CurrentDirectory;
+        Environment.CurrentDirectory = folder;
+        try
+        {
+            var (code, output, errors) = Run("validate");
+            Assert.True(code == 0, output + errors);
+            Assert.Matches(@"^\d{3,} levels are valid and solved", output);
+        }
+        finally
+        {
+            Environment.CurrentDirectory = before;
+        }
+    }
+
+    [Fact]
+    public void Validate_tells_a_folder_without_levels_from_a_broken_level()
+    {
+        var (code, output, errors) = Run("validate", folder);
+        Assert.Equal(1, code);
+        Assert.Contains("holds no board_MT_<n>.json level files", output);
+        Assert.StartsWith("1 problem in the folder in ", errors);
     }
 
     [Fact]
@@ -83,19 +111,48 @@ public sealed class LevelToolTests : IDisposable
         Assert.StartsWith("shortest solution: 5 taps", output);
         Assert.Equal(5, output.Split('\n').Count(line => line.StartsWith("  tap (", StringComparison.Ordinal)));
 
-        var (timedOut, message, _) = Run("solve", ring, "--time", "0.000000001");
-        Assert.Equal(1, timedOut);
+        var (timedOut, message, _) = Run("solve", ring, "--time=0.000000001");
+        Assert.Equal(3, timedOut);
         Assert.StartsWith("not solved within", message);
+        Assert.Equal(3, Run("validate", ring, "--time", "0.000000001").Code);
     }
 
     [Fact]
-    public void Show_draws_the_board()
+    public void Show_numbers_rows_and_columns_and_marks_what_a_rotator_carries()
     {
         var path = Level(1, """{ "size": { "width": 3, "height": 3 }, "moves": 2, "tiles": [ { "position": { "x": 1, "y": 0 }, "direction": 3 } ], "saws": [ { "position": { "x": 0, "y": 2 } } ], "rotators": [ { "position": { "x": 1, "y": 1 }, "hands": [0, 1, 2, 1] } ] }""");
         var (code, output, _) = Run("show", path);
         Assert.Equal(0, code);
-        Assert.Contains(".>.\n.O.\nx|.\n", output.Replace("\r", ""));
+        Assert.Contains("""
+               0  1  2
+             0 .  >* .
+             1 .  O  .
+             2 x  |  .
+
+            """.Replace("\r", ""), output);
         Assert.Contains("rotator at (1, 1): up 1 [node 1: tile right]; down 1 []", output);
+    }
+
+    [Fact]
+    public void Show_steps_prints_the_board_after_each_tap_of_the_solution()
+    {
+        var (code, output, _) = Run("show", Level(1, Ring), "--steps");
+        Assert.Equal(0, code);
+        Assert.Contains("""
+            tap 1 of 5 at (0, 0): slides, 4 left
+               0  1  2
+             0 .  >  v
+             1 .  .  .
+             2 ^  .  <
+
+            """.Replace("\r", ""), output);
+        Assert.Contains("tap 5 of 5 at (1, 0): flies off, 1 tile gone, 0 left", output);
+        Assert.EndsWith(" 2 .  .  .\n", output);
+
+        var unsolved = Level(2, string.Join("\n", Ring.Split('\n').Where(line => !line.Contains("\"solution\"", StringComparison.Ordinal))));
+        var (none, _, errors) = Run("show", "--steps", unsolved);
+        Assert.Equal(1, none);
+        Assert.Contains("has no stored solution", errors);
     }
 
     [Fact]
@@ -110,23 +167,77 @@ public sealed class LevelToolTests : IDisposable
         Assert.Equal(0, Run("validate", first).Code);
     }
 
+    [Fact]
+    public void Generate_refuses_to_overwrite_levels_without_force_and_shows_its_progress_on_a_terminal()
+    {
+        var target = Path.Combine(folder, "out");
+        var (code, output, progress) = RunOn(true, "generate", "--seed=9", "--count=2", "--out", target);
+        Assert.Equal(0, code);
+        Assert.Equal(2, output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+        Assert.Contains("] 1/2 about ", progress);
+        Assert.Contains("] 2/2 done", progress);
+
+        var first = File.ReadAllText(Path.Combine(target, "board_MT_1.json"));
+        File.WriteAllText(Path.Combine(target, "board_MT_1.json"), "mine");
+        var (refused, _, errors) = Run("generate", "--seed", "9", "--count", "3", "--out", target);
+        Assert.Equal(2, refused);
+        Assert.Contains("board_MT_1.json, board_MT_2.json already in", errors);
+        Assert.Contains("--force", errors);
+        Assert.Equal("mine", File.ReadAllText(Path.Combine(target, "board_MT_1.json")));
+        Assert.False(File.Exists(Path.Combine(target, "board_MT_3.json")));
+
+        Assert.Equal(0, Run("generate", "--seed", "9", "--count", "2", "--out", target, "--force").Code);
+        Assert.Equal(first, File.ReadAllText(Path.Combine(target, "board_MT_1.json")));
+    }
+
     [Theory]
-    [InlineData(new[] { "frobnicate" }, "unknown command 'frobnicate'")]
-    [InlineData(new[] { "solve" }, "give exactly one level file")]
-    [InlineData(new[] { "generate", "--seed", "x", "--count", "2", "--out", "o" }, "--seed needs a whole number")]
-    [InlineData(new[] { "validate", "--fast" }, "unknown option '--fast'")]
-    public void A_wrong_command_line_is_refused_with_a_reason(string[] args, string reason)
+    [InlineData(new[] { "frobnicate" }, "Unrecognized command or argument 'frobnicate'")]
+    [InlineData(new[] { "solve" }, "Required argument 'FILE' missing for command: 'solve'")]
+    [InlineData(new[] { "solve", "no-such-level.json" }, "no such file or folder: 'no-such-level.json'")]
+    [InlineData(new[] { "solve", "--time=0", "." }, "--time needs a number of seconds above 0, not '0'")]
+    [InlineData(new[] { "generate", "--seed", "x", "--count", "2", "--out", "o" }, "Cannot parse argument 'x' for option '--seed'")]
+    [InlineData(new[] { "generate", "--seed", "1", "--count", "0", "--out", "o" }, "--count needs a whole number of at least 1")]
+    [InlineData(new[] { "generate", "--seed", "1" }, "Option '--count' is required")]
+    [InlineData(new[] { "validate", "--tme=3" }, "unknown option '--tme'; did you mean --time?")]
+    public void A_wrong_command_line_is_refused_with_a_reason_and_where_to_look(string[] args, string reason)
     {
         var (code, _, errors) = Run(args);
         Assert.Equal(2, code);
         Assert.Contains(reason, errors);
+        var command = args[0] == "frobnicate" ? "" : " " + args[0];
+        Assert.Contains($"Run 'Slipstone.LevelTool{command} --help' for the usage.", errors);
     }
 
     [Fact]
-    public void Help_lists_the_commands()
+    public void A_mistyped_command_gets_a_suggestion()
+    {
+        var (code, output, _) = Run("valdate");
+        Assert.Equal(2, code);
+        Assert.Contains("Did you mean one of the following?\nvalidate", output);
+    }
+
+    [Fact]
+    public void Help_lists_the_commands_and_each_command_has_its_own()
     {
         var (code, output, _) = Run("--help");
         Assert.Equal(0, code);
-        Assert.All(new[] { "validate", "solve", "show", "generate --seed S --count N --out DIR" }, word => Assert.Contains(word, output));
+        Assert.All(new[] { "validate", "solve", "show", "generate" }, word => Assert.Contains(word, output));
+
+        var (own, generate, _) = Run("generate", "-h");
+        Assert.Equal(0, own);
+        Assert.Contains("Slipstone.LevelTool generate [options]", generate);
+        Assert.Contains("--force", generate);
+    }
+
+    [Fact]
+    public void Version_is_the_one_the_game_is_built_with()
+    {
+        var (code, output, _) = Run("--version");
+        Assert.Equal(0, code);
+        var game = typeof(Slipstone.Game.Level.LevelData).Assembly
+            .GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+            .Cast<System.Reflection.AssemblyInformationalVersionAttribute>().Single().InformationalVersion;
+        Assert.Matches(@"^\d+\.\d+\.\d+\n$", output);
+        Assert.Equal(game.Split('+')[0], output.Trim());
     }
 }

@@ -1,28 +1,87 @@
+using System.CommandLine;
+using System.Diagnostics;
 using Slipstone.Game.Level;
 using Slipstone.Game.Level.Solving;
 
 namespace Slipstone.LevelTool;
 
 /// <summary>Writes levels 1..N of the level curve for a seed.</summary>
-public sealed class GenerateCommand(TextWriter output)
+public sealed class GenerateCommand(ToolConsole console)
 {
-    public int Run(ToolOptions options)
+    public static Command Create(ToolConsole console)
     {
-        var seed = options.Whole("--seed", 0, 0);
-        var count = (int)options.Whole("--count", 0, 1);
-        var folder = options.RequiredText("--out");
-        if (options.Text("--seed") == null || options.Text("--count") == null)
-            throw new ToolUsageException("--seed and --count are required");
-        Directory.CreateDirectory(folder);
-        LevelCurve.Build((ulong)seed, count, (number, made) =>
+        var seed = new Option<ulong>("--seed") { Description = "the seed; the same seed gives the same levels", HelpName = "S", Required = true };
+        var count = new Option<int>("--count") { Description = "how many levels, from level 1 on", HelpName = "N", Required = true };
+        count.Validators.Add(result =>
         {
-            File.WriteAllText(Path.Combine(folder, LevelFileReader.FileNameOf(number)), LevelFileWriter.Write(made.Level));
-            var level = made.Level;
-            output.WriteLine($"{number,3} {level.sizeWidth}x{level.sizeHeight,-2} tiles {level.tiles.Count,2} saws {level.saws.Count} " +
-                             $"rotators {level.rotators.Count} taps {made.Profile.Taps,2} moves {level.moves,2} " +
-                             $"slides {made.Profile.Slides} cuts {made.Profile.Cuts} turns {made.Profile.Turns} turn-kills {made.Profile.TurnKills} " +
-                             $"states {made.Proof.StatesExpanded,6}  {LevelCurve.RecipeFor(number).Idea}");
+            if (result.GetValueOrDefault<int>() < 1)
+                result.AddError("--count needs a whole number of at least 1");
         });
-        return 0;
+        var folder = new Option<string>("--out") { Description = "the folder to write board_MT_<n>.json into", HelpName = "DIR", Required = true };
+        var force = new Option<bool>("--force") { Description = "overwrite level files that are already in the folder" };
+        var command = new Command("generate", "Generate levels 1..N of the level curve from a seed and write board_MT_<n>.json into a folder.")
+        {
+            seed,
+            count,
+            folder,
+            force,
+        };
+        command.SetAction(result => new GenerateCommand(console).Run(
+            result.GetValue(seed), result.GetValue(count), result.GetRequiredValue(folder), result.GetValue(force)));
+        return command;
+    }
+
+    public int Run(ulong seed, int count, string folder, bool force)
+    {
+        var paths = Enumerable.Range(1, count).Select(number => Path.Combine(folder, LevelFileReader.FileNameOf(number))).ToList();
+        var existing = paths.Where(File.Exists).ToList();
+        if (existing.Count > 0 && !force)
+            throw new ToolUsageException($"{string.Join(", ", existing.Take(3).Select(Path.GetFileName))}{(existing.Count > 3 ? $" and {existing.Count - 3} more" : "")} " +
+                                         $"already in {folder}; add --force to overwrite");
+        Directory.CreateDirectory(folder);
+        var progress = console.ErrorsIsTerminal ? new ProgressBar(console.Errors, count) : null;
+        progress?.Show(0);
+        LevelCurve.Build(seed, count, (number, made) =>
+        {
+            File.WriteAllText(paths[number - 1], LevelFileWriter.Write(made.Level));
+            var level = made.Level;
+            progress?.Clear();
+            console.Output.WriteLine($"{number,3} {level.sizeWidth}x{level.sizeHeight,-2} tiles {level.tiles.Count,2} saws {level.saws.Count} " +
+                                     $"rotators {level.rotators.Count} taps {made.Profile.Taps,2} moves {level.moves,2} " +
+                                     $"slides {made.Profile.Slides} cuts {made.Profile.Cuts} turns {made.Profile.Turns} turn-kills {made.Profile.TurnKills} " +
+                                     $"states {made.Proof.StatesExpanded,6}  {LevelCurve.RecipeFor(number).Idea}");
+            progress?.Show(number);
+        });
+        progress?.Clear();
+        return ExitCodes.Fine;
+    }
+
+    /// <summary>One line on the terminal, redrawn in place, that the result lines pass above.</summary>
+    public sealed class ProgressBar(TextWriter terminal, int total)
+    {
+        private const int Width = 30;
+        private readonly Stopwatch clock = Stopwatch.StartNew();
+
+        public void Show(int done)
+        {
+            var filled = done * Width / total;
+            terminal.Write($"\r[{new string('#', filled)}{new string('.', Width - filled)}] {done}/{total} {TimeLeft(done)}");
+            terminal.Flush();
+        }
+
+        public void Clear()
+        {
+            terminal.Write("\r" + new string(' ', Width + 40) + "\r");
+            terminal.Flush();
+        }
+
+        // Later levels are larger, so a straight line through the levels made so far rather undershoots.
+        public string TimeLeft(int done)
+        {
+            if (done == 0)
+                return "";
+            var left = TimeSpan.FromSeconds(clock.Elapsed.TotalSeconds / done * (total - done));
+            return done == total ? "done" : $"about {(left.TotalMinutes >= 1 ? $"{(int)left.TotalMinutes} min {left.Seconds} s" : $"{left.Seconds} s")} left";
+        }
     }
 }

@@ -1,64 +1,73 @@
+using System.CommandLine;
+using System.CommandLine.Invocation;
+using Slipstone.Game.Level;
+
 namespace Slipstone.LevelTool;
 
 /// <summary>Parses the command line and hands it to the command asked for.</summary>
 public static class LevelToolCommands
 {
-    public const string DefaultFolder = "Assets/Resources/LevelDataJson/MT";
+    public const string Name = "Slipstone.LevelTool";
 
-    public const string Help = """
-        Slipstone level tool
+    public static int Run(string[] args, TextWriter output, TextWriter errors) => Run(args, new ToolConsole(output, errors));
 
-        Usage:
-          Slipstone.LevelTool validate [DIR|FILE...] [--time SECONDS]
-              Check level files (default: Assets/Resources/LevelDataJson/MT): format, board, and that the
-              solver solves each level and its stored solution clears it within its move budget.
-              Prints every problem with its file and JSON path; exits 1 when there is any.
-          Slipstone.LevelTool solve FILE [--time SECONDS]
-              Find a shortest solution (fewest taps) and print its steps, or say that none was found in time.
-          Slipstone.LevelTool show FILE
-              Print the board: ^ < v > tiles, x saws, O rotator hubs, | and - empty arm cells.
-          Slipstone.LevelTool generate --seed S --count N --out DIR
-              Generate levels 1..N of the level curve from seed S and write board_MT_<n>.json into DIR.
-
-        Options:
-          --time SECONDS   solver time bound per level (default 10)
-          -h, --help       show this text
-        """;
-
-    public static int Run(string[] args, TextWriter output, TextWriter errors)
+    public static int Run(string[] args, ToolConsole console)
     {
-        if (args.Length == 0 || args.Contains("--help") || args.Contains("-h"))
-        {
-            output.WriteLine(Help);
-            return args.Length == 0 ? 2 : 0;
-        }
+        var root = Build(console);
+        var parsed = root.Parse(args);
+        var invocation = new InvocationConfiguration { Output = console.Output, Error = console.Errors, EnableDefaultExceptionHandler = false };
         try
         {
-            var options = ToolOptions.Parse(args.Skip(1));
-            return args[0] switch
-            {
-                "validate" => new ValidateCommand(output, errors).Run(options),
-                "solve" => new SolveCommand(output).Run(options),
-                "show" => new ShowCommand(output).Run(options),
-                "generate" => new GenerateCommand(output).Run(options),
-                _ => Usage(errors, $"unknown command '{args[0]}'"),
-            };
+            if (parsed.Action is not ParseErrorAction refusal)
+                return parsed.Invoke(invocation);
+            // The whole help after a typo buries the one line that says what was wrong.
+            refusal.ShowHelp = false;
+            parsed.Invoke(invocation);
+            console.Errors.WriteLine($"Run '{CommandPath(parsed.CommandResult)} --help' for the usage.");
+            return ExitCodes.Usage;
         }
         catch (ToolUsageException e)
         {
-            return Usage(errors, e.Message);
+            console.Errors.WriteLine($"error: {e.Message}");
+            return ExitCodes.Usage;
         }
-        catch (Slipstone.Game.Level.LevelFileException e)
+        catch (LevelFileException e)
         {
-            errors.WriteLine(e.Message);
-            return 1;
+            console.Errors.WriteLine(e.Message);
+            return ExitCodes.Problems;
         }
     }
 
-    private static int Usage(TextWriter errors, string message)
+    public static RootCommand Build(ToolConsole console)
     {
-        errors.WriteLine($"error: {message}");
-        errors.WriteLine("Run with --help for the usage.");
-        return 2;
+        var root = new RootCommand("Slipstone level tool: checks, shows, solves and generates level files.")
+        {
+            ValidateCommand.Create(console),
+            SolveCommand.Create(console),
+            ShowCommand.Create(console),
+            GenerateCommand.Create(console),
+        };
+        // Named after the tool itself, not after whichever program hosts it (a test runner, dotnet).
+        root.HelpName = Name;
+        root.Options.OfType<VersionOption>().Single().Action = new PrintVersion(console.Output);
+        return root;
+    }
+
+    private static string CommandPath(System.CommandLine.Parsing.CommandResult? command)
+    {
+        var names = new List<string>();
+        for (var at = command; at != null; at = at.Parent as System.CommandLine.Parsing.CommandResult)
+            names.Insert(0, at.Parent == null ? Name : at.Command.Name);
+        return string.Join(' ', names);
+    }
+
+    // The library's own version action reads the entry assembly, which under a test host is not this tool.
+    private sealed class PrintVersion(TextWriter output) : SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            output.WriteLine(ToolVersion.Text);
+            return ExitCodes.Fine;
+        }
     }
 }

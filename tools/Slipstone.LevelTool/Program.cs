@@ -1,3 +1,3 @@
 using Slipstone.LevelTool;
 
-return LevelToolCommands.Run(args, Console.Out, Console.Error);
+return LevelToolCommands.Run(args, new ToolConsole(Console.Out, Console.Error, !Console.IsErrorRedirected));

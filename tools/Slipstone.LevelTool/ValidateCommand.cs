@@ -1,5 +1,7 @@
+using System.CommandLine;
 using System.Diagnostics;
 using System.Text.RegularExpressions;
+using Slipstone.Content;
 using Slipstone.Game.Level;
 using Slipstone.Game.Level.Solving;
 
@@ -9,12 +11,38 @@ namespace Slipstone.LevelTool;
 /// Checks level files: the format and the board, then that the solver clears each level within its
 /// budget and that the stored solution, replayed, clears it too.
 /// </summary>
-public sealed partial class ValidateCommand(TextWriter output, TextWriter errors)
+public sealed partial class ValidateCommand(ToolConsole console)
 {
-    public int Run(ToolOptions options)
+    public static Command Create(ToolConsole console)
     {
-        var limit = options.SolverTime();
-        var targets = options.Arguments.Count > 0 ? options.Arguments : new List<string> { LevelToolCommands.DefaultFolder };
+        var paths = new Argument<FileSystemInfo[]>("PATH")
+        {
+            Description = "level files or folders of them (default: the shipped levels)",
+            Arity = ArgumentArity.ZeroOrMore,
+        };
+        paths.Validators.Add(SharedOptions.ExistingPaths);
+        var time = SharedOptions.SolverSeconds();
+        var command = new Command("validate",
+            "Check level files: format, board, and that the solver solves each level and its stored solution clears it " +
+            "within its move budget. Prints every problem with its file and JSON path. Exits 1 when there is any, " +
+            "3 when the only trouble is that the solver gave up.")
+        {
+            paths,
+            time,
+        };
+        command.SetAction(result =>
+        {
+            var targets = result.GetValue(paths)?.Select(path => path.FullName).ToList() ?? new List<string>();
+            if (targets.Count == 0)
+                targets.Add(ShippedLevels.Folder() ?? throw new ToolUsageException(
+                    $"no shipped levels ({LevelShelf.RelativeFolder}) found beside {AppContext.BaseDirectory} or above it: name a folder or files"));
+            return new ValidateCommand(console).Run(targets, TimeSpan.FromSeconds(result.GetValue(time)));
+        });
+        return command;
+    }
+
+    public int Run(IReadOnlyList<string> targets, TimeSpan limit)
+    {
         var problems = new List<LevelProblem>();
         var files = new List<string>();
         foreach (var target in targets)
@@ -24,6 +52,7 @@ public sealed partial class ValidateCommand(TextWriter output, TextWriter errors
         long states = 0;
         var solverTime = TimeSpan.Zero;
         var badFiles = 0;
+        var gaveUp = 0;
         foreach (var file in files)
         {
             var found = CheckFile(file, limit, out var proof);
@@ -31,6 +60,8 @@ public sealed partial class ValidateCommand(TextWriter output, TextWriter errors
             {
                 states += proof.StatesExpanded;
                 solverTime += proof.Elapsed;
+                if (proof.Status == SolveStatus.GaveUp)
+                    gaveUp++;
             }
             if (found.Count > 0)
                 badFiles++;
@@ -38,17 +69,24 @@ public sealed partial class ValidateCommand(TextWriter output, TextWriter errors
         }
 
         foreach (var problem in problems)
-            output.WriteLine(problem);
+            console.Output.WriteLine(problem);
         var rate = solverTime.TotalSeconds > 0 ? states / solverTime.TotalSeconds : 0;
         var timing = $"in {clock.Elapsed.TotalSeconds:0.00} s; solver: {states} states in {solverTime.TotalSeconds:0.00} s, {rate:0} states/s";
         if (problems.Count == 0)
         {
-            output.WriteLine($"{files.Count} level{(files.Count == 1 ? " is" : "s are")} valid and solved {timing}");
-            return 0;
+            console.Output.WriteLine($"{Count(files.Count, "level")} {(files.Count == 1 ? "is" : "are")} valid and solved {timing}");
+            return ExitCodes.Fine;
         }
-        errors.WriteLine($"{problems.Count} problems in {Math.Max(badFiles, 1)} of {files.Count} files {timing}");
-        return 1;
+        // A missing level in the numbering, or a folder with none, is a problem of no file that was read.
+        var elsewhere = problems.Count(problem => !files.Contains(problem.FileName));
+        var inFolders = elsewhere == 0 ? "" : targets.Count == 1 ? "the folder" : "the folders";
+        var where = files.Count == 0 ? inFolders
+            : $"{badFiles} of {Count(files.Count, "file")}" + (elsewhere > 0 ? $", {elsewhere} in {inFolders}" : "");
+        console.Errors.WriteLine($"{Count(problems.Count, "problem")} in {where} {timing}");
+        return problems.Count == gaveUp ? ExitCodes.GaveUp : ExitCodes.Problems;
     }
+
+    private static string Count(int n, string word) => $"{n} {word}{(n == 1 ? "" : "s")}";
 
     private static IEnumerable<string> Collect(string target, List<LevelProblem> problems)
     {

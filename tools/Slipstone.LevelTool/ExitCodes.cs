@@ -1,0 +1,16 @@
+namespace Slipstone.LevelTool;
+
+/// <summary>What the tool's exit code tells a script.</summary>
+public static class ExitCodes
+{
+    public const int Fine = 0;
+
+    /// <summary>A level has problems, or has no solution.</summary>
+    public const int Problems = 1;
+
+    /// <summary>The command line was wrong: nothing was checked or written.</summary>
+    public const int Usage = 2;
+
+    /// <summary>The solver ran out of time or states before it could decide.</summary>
+    public const int GaveUp = 3;
+}
