@@ -18,17 +18,16 @@ internal sealed class DesktopHost
 
     private readonly HostOptions options;
     private readonly Action<World, bool>? boot;
-    private readonly Func<StartStage>? watchStart;
     private readonly Func<IEnumerable<Action>>? prepare;
+    // The first screen the game said takes input; written on whichever thread ticks the world at that moment.
+    private volatile string? interactive;
 
     /// <param name="boot">Starts the game in a new world; null opens the empty window.</param>
-    /// <param name="watchStart">Tells, each frame until it says so, when the loading screen is up and when the home screen takes clicks.</param>
     /// <param name="prepare">Steps of work the game would do later anyway, run on a thread of their own while it starts.</param>
-    public DesktopHost(HostOptions options, Action<World, bool>? boot, Func<StartStage>? watchStart = null, Func<IEnumerable<Action>>? prepare = null)
+    public DesktopHost(HostOptions options, Action<World, bool>? boot, Func<IEnumerable<Action>>? prepare = null)
     {
         this.options = options;
         this.boot = boot;
-        this.watchStart = watchStart;
         this.prepare = prepare;
     }
 
@@ -82,12 +81,15 @@ internal sealed class DesktopHost
     {
         // The save is the longest part of this (SQLite's first use loads and prepares much of it, then the file is
         // checked) and needs neither the settings nor the audio device, which are made meanwhile.
-        var opening = Task.Run(() => new SqlitePrefsStore(paths.PrefsFile));
+        // A development run that starts in a level plays on a store of its own, never on the player's save.
+        var opening = options.Level != null
+            ? Task.FromResult<IPrefsStore>(new MemoryPrefsStore())
+            : Task.Run<IPrefsStore>(() => new SqlitePrefsStore(paths.PrefsFile));
         // The first random number drawn loads the system's crypto library, which the boot scene's stand-ins (the
         // push token, the attribution ids) would wait for in turn; a spare thread loads it meanwhile.
         _ = Task.Run(() => RandomNumberGenerator.GetInt32(2));
         Preparation? ahead = null;
-        SqlitePrefsStore? store = null;
+        IPrefsStore? store = null;
         RaylibAudioBackend? audio = null;
         try
         {
@@ -103,6 +105,7 @@ internal sealed class DesktopHost
             var services = new DesktopPlatformServices(ReadClipboard, Raylib.SetClipboardText);
             Application.Services = services;
             var world = new World();
+            world.Interactive += screen => interactive ??= screen;
             start(world, options.Development);
             long lastFrame = RunUnseen(world, audio, windowReady);
             return new GameStart(store, audio, services, world, lastFrame, ahead);
@@ -114,7 +117,7 @@ internal sealed class DesktopHost
             // A failure before the store was taken leaves it opening: it is closed once open. Its own failure is
             // not the one to report here.
             if (store == null && ((IAsyncResult)opening).AsyncWaitHandle.WaitOne() && opening.IsCompletedSuccessfully) store = opening.Result;
-            store?.Dispose();
+            (store as IDisposable)?.Dispose();
             throw;
         }
     }
@@ -166,7 +169,7 @@ internal sealed class DesktopHost
             var game = starting.GetAwaiter().GetResult();
             game.Ahead?.Finish();
             CloseAudio(game.Audio);
-            game.Store.Dispose();
+            (game.Store as IDisposable)?.Dispose();
         }
         catch (Exception e) when (!starting.IsCompletedSuccessfully)
         {
@@ -195,7 +198,7 @@ internal sealed class DesktopHost
             pending?.WindowReady.Set();
             // Frame times are measured on the game alone; a failed start is reported by the loop.
             if (pending != null && options.BenchFrames != null) ((IAsyncResult)pending.Task).AsyncWaitHandle.WaitOne();
-            var loop = new FrameLoop(options, window, new UnattendedRun(options, Timed()), new StartReport(watchStart));
+            var loop = new FrameLoop(options, window, boot == null || options.Demo ? null : () => interactive, Unnamed());
             int code = loop.Run(pending, renderer, started => game = started);
             game?.World.NotifyQuit();
             if (!options.Unattended) window.SavePlacement(paths.WindowFile);
@@ -208,8 +211,8 @@ internal sealed class DesktopHost
         }
     }
 
-    /// <summary>What a benchmark of this run times, as it prints it.</summary>
-    private string Timed() => boot == null ? "empty window" : options.Demo ? "demo" : "game";
+    /// <summary>What a benchmark of a scene that names no screen prints for it.</summary>
+    private string Unnamed() => boot == null ? "empty window" : options.Demo ? "demo" : "game";
 
     private static unsafe string ReadClipboard()
     {

@@ -20,19 +20,28 @@ internal sealed class FrameLoop
     private readonly HostOptions options;
     private readonly HostWindow window;
     private readonly UnattendedRun unattended;
-    private readonly StartReport startReport;
+    private readonly StartReport startReport = new();
+    private readonly Func<string?>? interactive;
+    private readonly string unnamed;
     private readonly InputFeed input = new();
     private readonly FramePacer pacer = new();
     private int appliedFrameRate = -2;
     private volatile bool stopSignalled;
 
-    public FrameLoop(HostOptions options, HostWindow window, UnattendedRun unattended, StartReport startReport)
+    /// <param name="interactive">The screen the game has said takes input, null until it has; null for a scene that says nothing.</param>
+    /// <param name="unnamed">What a scene that says nothing is called once its warm-up frames have run.</param>
+    public FrameLoop(HostOptions options, HostWindow window, Func<string?>? interactive, string unnamed)
     {
         this.options = options;
         this.window = window;
-        this.unattended = unattended;
-        this.startReport = startReport;
+        this.interactive = interactive;
+        this.unnamed = unnamed;
+        unattended = new UnattendedRun(options);
     }
+
+    /// <summary>The screen that takes input after <paramref name="frame"/> frames, or null.</summary>
+    private string? Ready(int frame) =>
+        interactive != null ? interactive() : frame >= UnattendedRun.BenchWarmupFrames ? unnamed : null;
 
     /// <param name="pending">The game's start; until it has handed over its world the window shows the bare background.</param>
     /// <param name="taken">Told of the game once this thread has it.</param>
@@ -81,7 +90,7 @@ internal sealed class FrameLoop
             if (drawsWorld && !pacer.ShouldDraw(renderer!.Record(world!, box, Raylib.GetWindowScaleDPI().X), options.Unattended || pacer.InputSeen()))
             {
                 // What is on screen is what this frame would have drawn, so the start has got as far as the player sees.
-                startReport.Follow(true);
+                startReport.FrameShown(renderer.HasContent, Ready(frame));
                 pacer.Idle(appliedFrameRate);
                 continue;
             }
@@ -96,10 +105,10 @@ internal sealed class FrameLoop
             if (unattended.ShotDue(frame)) return Shoot(options.ScreenshotPath!, drawsWorld ? renderer : null);
             if (drawsWorld && renderer!.ShowInPlace()) pacer.EndShownFrame(unattended.Timing ? 0 : appliedFrameRate);
             else Raylib.EndDrawing();
-            if (frame == 1) StartReport.FirstFrame();
-            startReport.Follow(world != null);
+            string? ready = world != null ? Ready(frame) : null;
+            startReport.FrameShown(drawsWorld && renderer!.HasContent, ready);
 
-            if (unattended.FrameShown(frame)) return 0;
+            if (unattended.FrameShown(frame, ready)) return 0;
             window.Sample(frame);
         }
         window.RememberWindowed();

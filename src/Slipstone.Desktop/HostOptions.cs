@@ -23,6 +23,8 @@ public sealed record HostOptions
     public int? BenchFrames { get; init; }
     public bool Empty { get; init; }
     public bool Demo { get; init; }
+    /// <summary>A level to start straight into, numbered as the HUD numbers it; a development switch.</summary>
+    public int? Level { get; init; }
     /// <summary>The <c>--set key=value</c> pairs, kept as written for the settings loader.</summary>
     public IReadOnlyList<string> SettingArguments { get; init; } = [];
 
@@ -43,14 +45,18 @@ public sealed record HostOptions
           --window WxH           open the window at this size, e.g. 540x960 (at least 270x480)
           --fullscreen           start in fullscreen (F11 toggles it while running)
           --dev                  turn on the development switches
+          --level N              with --dev: start straight into level N (as the HUD numbers it),
+                                 on a throwaway save
           --demo                 open the engine demo scene instead of the game
           --autoplay             play the levels by themselves with their stored solutions, at a
                                  human pace, as a demonstration
           --screenshot FILE      save the window as a PNG after the frames given by --frames
                                  (60 when --frames is left out), then exit
           --frames N             run N frames, then exit (after the screenshot, if asked for)
-          --bench-frames N       run N frames without the frame cap and print the median and
-                                 99th-percentile frame time and the CPU time a frame, in milliseconds
+          --bench-frames N       time N frames without the frame cap, from the first frame after the
+                                 home screen (or the level of --level) takes input, and print the
+                                 screen timed, the median and 99th-percentile frame time and the
+                                 CPU time a frame, in milliseconds
           --empty                open an empty window that draws nothing, to compare timings against
 
         Keys: F11 fullscreen, Esc back or close, F12 is kept by raylib for screenshots.
@@ -82,6 +88,7 @@ public sealed record HostOptions
                 "--bench-frames" => options with { BenchFrames = Count(arg, Value(args, ref i)) },
                 "--empty" => options with { Empty = true },
                 "--demo" => options with { Demo = true },
+                "--level" => StartLevel(options, Count(arg, Value(args, ref i)), sets),
                 "--autoplay" => AddSetting(options, "autoplay=true", sets),
                 _ => throw new CommandLineException(
                     afterEmptySecret ? $"unexpected argument after --set {args[i - 1]} (not shown, as it may be the secret; write KEY=VALUE with no space)"
@@ -98,6 +105,10 @@ public sealed record HostOptions
     {
         if (o.BenchFrames != null && (o.ScreenshotPath != null || o.Frames != null))
             throw new CommandLineException("--bench-frames cannot be combined with --screenshot or --frames");
+        if (o.Level != null && !o.Development)
+            throw new CommandLineException("--level is a development switch: give --dev with it");
+        if (o.Level != null && (o.Empty || o.Demo))
+            throw new CommandLineException("--level starts a level of the game: it cannot be combined with --empty or --demo");
         if (o.Empty && o.Demo)
             throw new CommandLineException("--empty and --demo cannot be combined: the empty window draws no scene");
     }
@@ -125,6 +136,10 @@ public sealed record HostOptions
         sets.Add(pair);
         return options;
     }
+
+    /// <summary>The game starts in a level by its development setting for it.</summary>
+    private static HostOptions StartLevel(HostOptions options, int level, List<string> sets) =>
+        AddSetting(options with { Level = level }, string.Create(CultureInfo.InvariantCulture, $"dev.level={level}"), sets);
 
     private static int Count(string option, string text)
     {

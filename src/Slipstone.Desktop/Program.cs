@@ -1,5 +1,4 @@
 using Slipstone.Engine;
-using Slipstone.Game.Flow;
 
 namespace Slipstone.Desktop;
 
@@ -9,7 +8,7 @@ public static class Program
     internal static readonly Action<World, bool> DefaultBoot = Slipstone.GameEntry.Boot;
 
     /// <summary>What the game can make before it needs it, while the window opens.</summary>
-    internal static readonly Func<IEnumerable<Action>> DefaultPreparation = Slipstone.Content.GameScene.Preparation;
+    internal static readonly Func<IEnumerable<Action>> DefaultPreparation = Slipstone.GameEntry.Preparation;
 
     public static int Main(string[] args)
     {
@@ -29,26 +28,6 @@ public static class Program
             return 0;
         }
         Action<World, bool>? boot = options.Empty ? null : options.Demo ? Demo.DemoScene.Boot : DefaultBoot;
-        bool game = boot == DefaultBoot;
-        return new DesktopHost(options, boot, game ? WatchGameStart() : null, game ? DefaultPreparation : null).Run();
-    }
-
-    /// <summary>
-    /// The game's start as the player meets it: the loading screen while its bar fills, then the home screen
-    /// once its fade-in has ended and its buttons take clicks.
-    /// </summary>
-    internal static Func<StartStage> WatchGameStart()
-    {
-        LoadingView? loading = null;
-        return () =>
-        {
-            var manager = GameManager.instance;
-            if (manager != null && manager.currentGameState == GAME_STATE.IN_HOME && manager.uiManager != null
-                && manager.uiManager.homeView is { isShow: true } home && home.canvasGroup.interactable)
-                return StartStage.Interactive;
-            // Looked up until found, then kept: a search walks every object of the scene.
-            if (loading == null) loading = EngineObject.FindObjectOfType<LoadingView>();
-            return loading != null && loading.gameObject.activeInHierarchy ? StartStage.Loading : StartStage.Starting;
-        };
+        return new DesktopHost(options, boot, boot == DefaultBoot ? DefaultPreparation : null).Run();
     }
 }

@@ -62,6 +62,9 @@ internal sealed class Renderer : IDisposable
 
     public TextureCache Textures => textures;
 
+    /// <summary>The frame last presented drew something besides the background.</summary>
+    public bool HasContent => shown.Count > 0;
+
     /// <summary>Records and draws a frame; between raylib's begin and end of drawing.</summary>
     public void Draw(World scene, Letterbox box, float dpiScale)
     {

@@ -4,52 +4,43 @@ using Debug = Slipstone.Engine.Debug;
 
 namespace Slipstone.Desktop;
 
-/// <summary>How far the scene's own start has come, as the player sees it.</summary>
-internal enum StartStage
-{
-    Starting,
-    Loading,
-    Interactive,
-}
-
 /// <summary>
-/// Logs how long the start took as the player meets it: the first frame on screen, the loading screen's time up,
-/// and the moment the home screen first takes clicks.
+/// Logs how long the start took as the player meets it: the first frame on screen, the first with anything drawn
+/// in it (the loading screen), and the moment the game says its first screen takes input.
 /// </summary>
 internal sealed class StartReport
 {
-    private readonly Func<StartStage>? watchStart;
-    private StartStage lastStage = StartStage.Starting;
-    private double loadingShownMs = double.NaN, loadingEndedMs = double.NaN;
+    private bool frameSeen, contentSeen;
+    private double contentMs = double.NaN;
+    private bool interactiveSeen;
 
-    /// <param name="watchStart">Tells, each frame until it says so, when the loading screen is up and when the home screen takes clicks.</param>
-    public StartReport(Func<StartStage>? watchStart) => this.watchStart = watchStart;
+    /// <summary>The screen that took input, once the game has said so.</summary>
+    public string? InteractiveScreen { get; private set; }
 
     private static double MsSinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
-    /// <summary>How long the start took, from the process starting to the first frame on screen.</summary>
-    public static void FirstFrame() =>
-        Debug.Log(string.Create(CultureInfo.InvariantCulture, $"First frame shown {MsSinceProcessStart():0} ms after the process started."));
-
-    /// <summary>
-    /// Reports when the home screen first takes clicks, beside the time the loading screen was up: what the start
-    /// costs beyond the loading screen's own wait is the difference. Called after a frame has been shown.
-    /// </summary>
-    /// <param name="gameRunsHere">The game's world is ticked on this thread, no longer on the start's.</param>
-    public void Follow(bool gameRunsHere)
+    /// <summary>After a frame has been shown, or left out because the one on screen already shows it.</summary>
+    /// <param name="withContent">The frame drew something of the game's.</param>
+    /// <param name="interactive">The screen the game has said takes input, null until it does.</param>
+    public void FrameShown(bool withContent, string? interactive)
     {
-        if (watchStart == null || !gameRunsHere || lastStage == StartStage.Interactive) return;
-        var stage = watchStart();
-        if (stage == lastStage) return;
-        double ms = MsSinceProcessStart();
-        if (stage == StartStage.Loading) loadingShownMs = ms;
-        else if (lastStage == StartStage.Loading) loadingEndedMs = ms;
-        lastStage = stage;
-        if (stage != StartStage.Interactive) return;
-        // Rounded once, so that the three figures printed add up exactly.
-        double shown = Math.Round(loadingShownMs), ended = Math.Round(loadingEndedMs);
+        if (!frameSeen)
+        {
+            frameSeen = true;
+            Debug.Log(string.Create(CultureInfo.InvariantCulture, $"First frame shown {MsSinceProcessStart():0} ms after the process started."));
+        }
+        if (withContent && !contentSeen)
+        {
+            contentSeen = true;
+            contentMs = Math.Round(MsSinceProcessStart());
+            Debug.Log(string.Create(CultureInfo.InvariantCulture, $"First frame with content shown {contentMs:0} ms after the process started."));
+        }
+        if (interactive == null || interactiveSeen) return;
+        interactiveSeen = true;
+        InteractiveScreen = interactive;
+        double ms = Math.Round(MsSinceProcessStart());
         Debug.Log(string.Create(CultureInfo.InvariantCulture,
-            $"Home screen interactive {ms:0} ms after the process started; the loading screen was up for {ended - shown:0} ms (from {shown:0} ms to {ended:0} ms)."));
+            $"Screen \"{interactive}\" takes input {ms:0} ms after the process started, {ms - contentMs:0} ms after the first frame with content."));
         var (before, after) = MemoryTrim.AfterStart();
         Debug.Log(string.Create(CultureInfo.InvariantCulture,
             $"The start's leftovers were given back: the collected heap went from {before / 1048576.0:0.0} to {after / 1048576.0:0.0} MiB committed."));

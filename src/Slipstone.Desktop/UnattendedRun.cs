@@ -13,16 +13,15 @@ internal sealed unsafe class UnattendedRun
     public const int BenchWarmupFrames = 10;
 
     private readonly HostOptions options;
-    private readonly string what;
     private readonly List<double>? frameMs;
     private readonly Stopwatch clock = new();
     private TimeSpan benchCpuStart;
+    // The screen being timed, from the frame after it took input.
+    private string? timed;
 
-    /// <param name="what">The name the benchmark prints for what it timed.</param>
-    public UnattendedRun(HostOptions options, string what)
+    public UnattendedRun(HostOptions options)
     {
         this.options = options;
-        this.what = what;
         frameMs = options.BenchFrames is { } n ? new List<double>(n) : null;
     }
 
@@ -39,28 +38,33 @@ internal sealed unsafe class UnattendedRun
     }
 
     /// <summary>After the frame numbered <paramref name="frame"/> has been shown: true when the run is over.</summary>
-    public bool FrameShown(int frame)
+    /// <param name="ready">The screen that takes input by now, null while none does: the benchmark times it from the next frame.</param>
+    public bool FrameShown(int frame, string? ready)
     {
-        if (frameMs != null && Bench(frameMs, frame)) return true;
+        if (frameMs != null && Bench(frameMs, ready)) return true;
         return options.Frames is { } last && frame >= last;
     }
 
     /// <summary>
-    /// Times whole frames after a short warm-up; true once enough have been measured and reported. The CPU time
-    /// of the whole process (the software rasteriser's threads included) goes with it, since wall time alone
-    /// hides work spread over cores.
+    /// Times whole frames of the screen that took input, from the frame after it did; true once enough have been
+    /// measured and reported. The CPU time of the whole process (the software rasteriser's threads included) goes
+    /// with it, since wall time alone hides work spread over cores.
     /// </summary>
-    private bool Bench(List<double> frameMs, int frame)
+    private bool Bench(List<double> frameMs, string? ready)
     {
         double ms = clock.Elapsed.TotalMilliseconds;
         clock.Restart();
-        if (frame == BenchWarmupFrames) benchCpuStart = Process.GetCurrentProcess().TotalProcessorTime;
-        if (frame <= BenchWarmupFrames) return false;
+        if (timed == null)
+        {
+            timed = ready;
+            if (timed != null) benchCpuStart = Process.GetCurrentProcess().TotalProcessorTime;
+            return false;
+        }
         frameMs.Add(ms);
         if (frameMs.Count < options.BenchFrames) return false;
         double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - benchCpuStart).TotalMilliseconds / frameMs.Count;
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{what} {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {FrameStats.Of(frameMs)}, cpu {cpuMs:0.000} ms a frame"));
+            $"{timed} {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {FrameStats.Of(frameMs)}, cpu {cpuMs:0.000} ms a frame"));
         return true;
     }
 

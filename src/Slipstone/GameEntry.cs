@@ -18,4 +18,7 @@ public static class GameEntry
         world.RegisterScene(GameScene.Name, GameScene.Build);
         world.LoadSceneImmediately(BootScene.Name);
     }
+
+    /// <summary>Work the game would do later anyway, in steps a host may run on a thread of its own while the game starts.</summary>
+    public static IEnumerable<Action> Preparation() => GameScene.Preparation();
 }

@@ -16,7 +16,7 @@ public sealed class HostOptionsTests
         Assert.Equal((800, 600), o.Window);
         Assert.True(o.Fullscreen && o.Development && o.Demo && o.Unattended);
         Assert.False(o.Empty || o.Help);
-        foreach (string option in new[] { "--help", "--data-dir", "--settings", "--set", "--screenshot", "--frames", "--window", "--fullscreen", "--dev", "--demo", "--autoplay", "--bench-frames", "--empty" })
+        foreach (string option in new[] { "--help", "--data-dir", "--settings", "--set", "--screenshot", "--frames", "--window", "--fullscreen", "--dev", "--demo", "--autoplay", "--bench-frames", "--empty", "--level" })
             Assert.Contains(option, HostOptions.HelpText);
     }
 
@@ -28,6 +28,14 @@ public sealed class HostOptionsTests
         Assert.False(plain.Unattended);
         Assert.Null(plain.Frames);
         Assert.True(HostOptions.Parse(["--bench-frames", "100", "--empty"]) is { BenchFrames: 100, Empty: true, Unattended: true });
+    }
+
+    [Fact]
+    public void A_level_to_start_in_goes_to_the_game_as_its_development_setting()
+    {
+        var o = HostOptions.Parse(["--dev", "--level", "198"]);
+        Assert.Equal(198, o.Level);
+        Assert.Equal(["--set", "dev.level=198"], o.SettingArguments);
     }
 
     [Theory]
@@ -49,6 +57,9 @@ public sealed class HostOptionsTests
     [InlineData("--dev is given more than once", "--dev", "--dev")]
     [InlineData("--bench-frames cannot be combined with --screenshot or --frames", "--bench-frames", "10", "--screenshot", "a.png")]
     [InlineData("--empty and --demo cannot be combined: the empty window draws no scene", "--empty", "--demo")]
+    [InlineData("--level is a development switch: give --dev with it", "--level", "3")]
+    [InlineData("--level expects a whole number above zero, got \"0\"", "--dev", "--level", "0")]
+    [InlineData("--level starts a level of the game: it cannot be combined with --empty or --demo", "--dev", "--level", "3", "--demo")]
     public void A_bad_command_line_is_refused_with_a_message_naming_the_problem(string message, params string[] args)
     {
         var e = Assert.Throws<CommandLineException>(() => HostOptions.Parse(args));

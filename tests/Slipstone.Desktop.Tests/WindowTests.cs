@@ -54,8 +54,8 @@ public sealed class WindowTests : IDisposable
     }
 
     /// <summary>
-    /// The start-up figures come from the host itself: the first frame, the loading screen's time on screen and
-    /// the moment the home screen takes clicks, in the order the player meets them.
+    /// The start-up figures come from the host itself, in the order the player meets them: the first frame, the
+    /// first with the loading screen in it, and the moment the game says the home screen takes clicks.
     /// </summary>
     [SkippableFact]
     public void The_game_reports_its_first_frame_its_loading_screen_and_when_the_home_screen_takes_clicks()
@@ -66,21 +66,40 @@ public sealed class WindowTests : IDisposable
 
         Assert.True(code == 0, $"the host exited with {code}:\n{output}");
         var first = Regex.Match(output, @"First frame shown (\d+) ms after the process started");
-        var home = Regex.Match(output,
-            @"Home screen interactive (\d+) ms after the process started; the loading screen was up for (\d+) ms \(from (\d+) ms to (\d+) ms\)");
-        Assert.True(first.Success && home.Success, output);
+        var content = Regex.Match(output, @"First frame with content shown (\d+) ms after the process started");
+        var home = Regex.Match(output, @"Screen ""home"" takes input (\d+) ms after the process started, (\d+) ms after the first frame with content");
+        Assert.True(first.Success && content.Success && home.Success, output);
         int Ms(Match m, int group) => int.Parse(m.Groups[group].Value, System.Globalization.CultureInfo.InvariantCulture);
-        int firstFrame = Ms(first, 1), interactive = Ms(home, 1), upFor = Ms(home, 2), shown = Ms(home, 3), ended = Ms(home, 4);
-        Assert.True(firstFrame > 0 && firstFrame <= shown && shown < ended && ended <= interactive, output);
-        Assert.Equal(ended - shown, upFor);
+        int firstFrame = Ms(first, 1), loading = Ms(content, 1), interactive = Ms(home, 1), after = Ms(home, 2);
+        Assert.True(firstFrame > 0 && firstFrame <= loading && loading < interactive, output);
+        Assert.Equal(interactive - loading, after);
         // The bar fills for 1.5 s of game time; one long frame counts for at most a third of a second.
-        Assert.True(upFor > 1000, $"the loading screen was up for only {upFor} ms");
+        Assert.True(after > 1000, $"the home screen took input only {after} ms after the loading screen appeared");
 
         // What the start left committed goes back once the home screen is up, and only then.
         var trim = Regex.Match(output, @"the collected heap went from ([0-9.]+) to ([0-9.]+) MiB committed");
         Assert.True(trim.Success && trim.Index > home.Index, output);
         double MiB(int group) => double.Parse(trim.Groups[group].Value, System.Globalization.CultureInfo.InvariantCulture);
         Assert.True(MiB(2) < MiB(1), trim.Value);
+    }
+
+    /// <summary>
+    /// The benchmark times the screen it names and nothing before it: a level started by the development switch
+    /// is timed from the frame after its HUD takes input, not through the loading screen.
+    /// </summary>
+    [SkippableFact]
+    public void A_benchmark_of_a_level_names_the_level_and_times_only_frames_after_it_takes_input()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no DISPLAY: the window test needs an X display (run it under xvfb-run)");
+
+        var (code, output) = HostProcess.Run(["--dev", "--level", "198", "--bench-frames", "30", "--data-dir", Path.Combine(folder, "data")]);
+
+        Assert.True(code == 0, $"the host exited with {code}:\n{output}");
+        var takes = Regex.Match(output, @"Screen ""level 198"" takes input");
+        var bench = Regex.Match(output, @"^level 198 540x960, frame time over 30 frames: median [0-9.]+ ms, p99 [0-9.]+ ms, cpu [0-9.]+ ms a frame$", RegexOptions.Multiline);
+        Assert.True(takes.Success && bench.Success && takes.Index < bench.Index, output);
+        // A throwaway store: the data folder gets no save.
+        Assert.False(File.Exists(Path.Combine(folder, "data", "prefs.db")), "the level run wrote a save");
     }
 
     /// <summary>

@@ -58,6 +58,15 @@ public sealed class World
     public InputFeed Input { get; } = new();
     public IWallClock WallClock { get; set; }
     public MainThreadQueue MainThread { get; } = new();
+
+    /// <summary>
+    /// Raised when the game says a screen has begun to take the player's input, with the screen's name. A host
+    /// times its start and its benchmarks by it without knowing the game's screens.
+    /// </summary>
+    public event Action<string>? Interactive;
+
+    /// <summary>The game's word that <paramref name="screen"/> now takes input; heard by whoever listens to <see cref="Interactive"/>.</summary>
+    public void ReportInteractive(string screen) => Interactive?.Invoke(screen);
     public string activeSceneName { get; private set; } = "";
     internal InputFrame CurrentInput { get; private set; } = InputFrame.Empty;
     internal CoroutineRunner Coroutines { get; }

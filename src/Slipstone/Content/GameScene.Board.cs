@@ -11,6 +11,8 @@ public static partial class GameScene
     /// </summary>
     public const string TestLevelSetting = "dev.testLevel";
     public const string TestLevelIndexSetting = "dev.testLevelIndex";
+    /// <summary>A level to start straight into, numbered as the HUD numbers it, in test-level mode.</summary>
+    public const string StartLevelSetting = "dev.level";
 
     static partial void BuildBoard(GameSceneContext ctx)
     {
@@ -45,8 +47,10 @@ public static partial class GameScene
         game.boardGenerator = generator;
         game.boardController = controller;
         // A fixed level with fixed funds, on a store of its own: only for development runs that ask for it.
-        game.isTestLevelMode = GameEntry.DevelopmentMode && Settings.Current.GetBool(TestLevelSetting, false);
-        game.levelTestIndex = Settings.Current.GetInt(TestLevelIndexSetting, 0);
+        int startLevel = GameEntry.DevelopmentMode ? Settings.Current.GetInt(StartLevelSetting, 0) : 0;
+        game.isTestLevelMode = GameEntry.DevelopmentMode && (startLevel > 0 || Settings.Current.GetBool(TestLevelSetting, false));
+        game.levelTestIndex = startLevel > 0 ? startLevel - 1 : Settings.Current.GetInt(TestLevelIndexSetting, 0);
+        game.startInLevel = game.isTestLevelMode && startLevel > 0;
 
         ctx.mainCamera = camera;
         ctx.gameManager = game;

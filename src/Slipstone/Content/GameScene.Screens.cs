@@ -35,6 +35,7 @@ public static partial class GameScene
         var preview = ui.gameObject.AddComponent<ScreenPreview>();
         preview.uiManager = ui;
         preview.rateUsPanel = ctx.rateUsPanel;
+        ui.gameObject.AddComponent<InteractiveReport>().uiManager = ui;
     }
 }
 

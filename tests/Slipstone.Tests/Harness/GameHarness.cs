@@ -9,11 +9,12 @@ namespace Slipstone.Tests.Harness;
 /// </summary>
 public sealed class GameHarness : IDisposable
 {
-    public GameHarness(DateTime? localNow = null, IPrefsStore? prefs = null, Action<GameHarness>? beforeBoot = null)
+    /// <param name="developmentMode">Boots with the development switches on, as the host's --dev does.</param>
+    public GameHarness(DateTime? localNow = null, IPrefsStore? prefs = null, Action<GameHarness>? beforeBoot = null, bool developmentMode = false)
     {
         Host = new HeadlessHost(localNow, prefs);
         beforeBoot?.Invoke(this);
-        GameEntry.Boot(Host.World);
+        GameEntry.Boot(Host.World, developmentMode);
     }
 
     public HeadlessHost Host { get; }

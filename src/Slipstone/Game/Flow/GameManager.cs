@@ -30,6 +30,8 @@ public sealed class GameManager : Behaviour
     public UIManager uiManager = null!;
     public bool isTestLevelMode;
     public int levelTestIndex;
+    /// <summary>In test-level mode, the loading screen leads straight into the level instead of the home screen.</summary>
+    public bool startInLevel;
     public int levelIndex;
     public int blockSkinIndex;
     public int currentCoin;
@@ -92,6 +94,12 @@ public sealed class GameManager : Behaviour
     public void LoadGame()
     {
         LoadGameData();
+        if (startInLevel)
+        {
+            uiManager.currencyView.RefreshView();
+            PlayGame();
+            return;
+        }
         ShowHome();
     }
 
