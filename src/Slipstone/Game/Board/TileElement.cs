@@ -213,6 +213,9 @@ public sealed class TileElement : Behaviour
         if (tileHolder != null && tileHolder.tile == this)
             tileHolder.tile = null;
         tileHolder = null;
+        // A tile on its way into a saw is off the board: it takes no tap and is no booster's target, whichever
+        // of the scan, its own turn or a turned saw started the cut.
+        collider.enabled = false;
         StartCoroutine(PlayDustVfx());
         AudioManager.instance.sawSound.Play();
         if (rotatorParent != null)
@@ -368,10 +371,12 @@ public sealed class TileElement : Behaviour
         var newArm = DirectionCode.TurnClockwise(arm, step);
         TurnGeometry.Move(transform, from, destination, arm, step, nodeIndex).OnComplete(() =>
         {
-            collider.enabled = true;
             directionInRotator = newArm;
             if (nextSaw == null)
+            {
+                collider.enabled = true;
                 return;
+            }
             nextSaw.bloodVfx.Play();
             awayDistance = 0;
             KillTile();

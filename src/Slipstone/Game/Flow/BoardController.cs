@@ -44,10 +44,10 @@ public sealed class BoardController : Behaviour
         if (!hit)
             return;
         var piece = hit.collider!.gameObject;
-        if (piece.CompareTag("Tile"))
+        if (piece.CompareTag("Tile") && OnBoard(piece.GetComponent<TileElement>()!) is { } tile)
         {
             LightHaptic();
-            piece.GetComponent<TileElement>()!.MoveTile();
+            tile.MoveTile();
             game.UseMoves();
             AudioManager.instance.PlayComboSound();
         }
@@ -110,8 +110,12 @@ public sealed class BoardController : Behaviour
     private static TileElement? TileUnderPointer()
     {
         var hit = Physics2D.RaycastFromScreen(Input.mousePosition);
-        return hit && hit.collider!.gameObject.CompareTag("Tile") ? hit.collider.gameObject.GetComponent<TileElement>() : null;
+        return hit && hit.collider!.gameObject.CompareTag("Tile") ? OnBoard(hit.collider.gameObject.GetComponent<TileElement>()!) : null;
     }
+
+    // Every move and both boosters start from the tile's cell; a tile that has left the board (flying off or being
+    // cut) has none, so it is not there to tap even if a collider was left on.
+    private static TileElement? OnBoard(TileElement tile) => tile.tileHolder != null ? tile : null;
 
     private static void LightHaptic()
     {
