@@ -125,6 +125,20 @@ public class TileMovementTests
     }
 
     [Fact]
+    public void A_trail_keeps_its_direction_colour_and_fades_from_full_at_the_tile_to_half_at_its_end()
+    {
+        using var game = Start(new[] { "^<v>" });
+        foreach (var tile in game.Tiles())
+        {
+            var gradient = tile.trailRenderer.colorGradient;
+            var colour = tile.trailColorArr[tile.currentDirection];
+            Assert.Equal((1f, 0.5f), (gradient.Evaluate(0f).a, gradient.Evaluate(1f).a));
+            Assert.Equal(0.75f, gradient.Evaluate(0.5f).a, 3);
+            Assert.Equal((colour.r, colour.g, colour.b), (gradient.Evaluate(1f).r, gradient.Evaluate(1f).g, gradient.Evaluate(1f).b));
+        }
+    }
+
+    [Fact]
     public void Only_the_up_and_down_scans_log_their_distances()
     {
         using var game = Start(new[] { ".v<", "<.v", "..^", "...", "^^." });

@@ -63,7 +63,7 @@ public sealed class TileElement : Behaviour
                 gradients[i] = new Gradient();
                 gradients[i].SetKeys(
                     new[] { new GradientColorKey(colours[i], 0f), new GradientColorKey(colours[i], 1f) },
-                    new[] { new GradientAlphaKey(0.9f, 0f), new GradientAlphaKey(0f, 1f) });
+                    new[] { new GradientAlphaKey(1f, 0f), new GradientAlphaKey(0.5f, 1f) });
             }
             trailGradients = cache = new TrailGradients(colours, gradients);
         }
