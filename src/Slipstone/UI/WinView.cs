@@ -5,7 +5,7 @@ namespace Slipstone.UI;
 /// <summary>
 /// The level-cleared popup. Its parts fade in one after another; collecting pays the level's reward, or, after a
 /// rewarded advertisement, the reward times the multiplier the needle points at. The level counts as cleared (index
-/// advanced and stored, report sent) when the popup has finished appearing.
+/// advanced and stored, report sent) once: when the popup has finished appearing, or when it is left before that.
 /// </summary>
 public sealed class WinView : BaseView
 {
@@ -27,6 +27,10 @@ public sealed class WinView : BaseView
     public Text multiRewardTxt = null!;
     private int coinReward;
     private bool collected;
+    // Which showing is on screen, and whether it has counted its level: a win counts once, at the end of the
+    // staging or when the popup is left, whichever comes first.
+    private int showing;
+    private bool levelCounted;
     private int multiCoin;
     public RectTransform rwPicker = null!;
 
@@ -80,6 +84,8 @@ public sealed class WinView : BaseView
     public override void ShowView()
     {
         collected = false;
+        levelCounted = false;
+        var thisShowing = ++showing;
         var game = GameManager.instance;
         if (game.levelIndex >= 5) ShowInterstitial();
         if (ShouldAskForRating()) ShowRateUs();
@@ -91,7 +97,10 @@ public sealed class WinView : BaseView
             FadeIn(levelReward, 0.1f).OnComplete(() =>
                 FadeIn(bonusBar, 0.1f).OnComplete(() =>
                     FadeIn(doubleGetBtn, 0.35f).OnComplete(() =>
-                        FadeIn(normalGetBtn, 0.35f).OnComplete(LevelCleared)))));
+                        FadeIn(normalGetBtn, 0.35f).OnComplete(() =>
+                        {
+                            if (thisShowing == showing) CountLevel();
+                        })))));
     }
 
     public override void HideView()
@@ -121,6 +130,9 @@ public sealed class WinView : BaseView
         if (collected)
             return;
         collected = true;
+        // Left before the staging ended, the level counts now: the next level must be built from the home screen's
+        // Play, and a staging that ended under it would count this win again over that level.
+        CountLevel();
         game.uiManager.gameView.HideView();
         HideView();
         game.AddCoin(coins);
@@ -148,8 +160,11 @@ public sealed class WinView : BaseView
         if (ads != null) ads.ShowInterstitialAd();
     }
 
-    private static void LevelCleared()
+    private void CountLevel()
     {
+        if (levelCounted)
+            return;
+        levelCounted = true;
         var game = GameManager.instance;
         game.levelIndex += 1;
         PlayerPrefs.SetInt("LevelIndex", game.levelIndex);

@@ -1,3 +1,4 @@
+using Slipstone.Content.Ui;
 using Slipstone.Engine;
 using Slipstone.Game.Flow;
 using Slipstone.Services;
@@ -130,20 +131,44 @@ public class WinTests
         Assert.Equal("2", Views.homeView.levelTxt.text);
     }
 
-    [Fact]
-    public void Collecting_before_the_popup_has_finished_still_counts_the_level_when_it_would_have()
+    // Leaving the popup counts the level at once if its staging has not yet; the staging's end then counts nothing.
+    [Theory]
+    [InlineData("collect", 0.5f)]
+    [InlineData("collect", 1.2f - 1f / 60f)]
+    [InlineData("collect", 1.2f + 1f / 60f)]
+    [InlineData("escape", 0.5f)]
+    [InlineData("escape", 1.3f)]
+    [InlineData("reward", 0.3f)]
+    public void One_win_advances_the_level_once_however_early_the_popup_is_left_and_the_next_level_plays_whole(string way, float after)
     {
-        using var h = new GameHarness(prefs: SavedGame(levelIndex: 6));
+        using var h = new GameHarness(prefs: SavedGame(levelIndex: 2));
         h.ReachHome().StartLevel();
         h.ClearBoard();
-        h.Tick(0.5f);
-        Views.winView.BackToHome();
-        h.Tick(0.2f);
-        Assert.Equal("7", Views.homeView.levelTxt.text);
-        Assert.Equal(6, Flow.levelIndex);
-        h.Tick(0.6f);
-        Assert.Equal(7, Flow.levelIndex);
-        Assert.Equal(7, PlayerPrefs.GetInt("LevelIndex"));
+        h.Tick(after);
+        switch (way)
+        {
+            case "collect": h.Click(WinScreen.CollectButton(Views.winView)); break;
+            case "escape": h.Press(KeyCode.Escape); break;
+            default: Views.winView.EarnReward(); break;
+        }
+        h.TickUntil(() => Views.homeView.isShow, 1f, "the home screen");
+        Assert.Equal(3, Flow.levelIndex);
+        Assert.Equal(3, PlayerPrefs.GetInt("LevelIndex"));
+        Assert.Equal("4", Views.homeView.levelTxt.text);
+        Assert.Single(h.Log.Lines, l => l.Message == "REQUEST : PlayerScene");
+
+        h.StartLevel();
+        h.Tick(1.5f);
+        Assert.Equal(3, Flow.levelIndex);
+        Assert.Equal(3, PlayerPrefs.GetInt("LevelIndex"));
+        Assert.Equal("4", Views.gameView.levelTxt.text);
+        Assert.True(Flow.timerBool);
+        Assert.True(adBreak.AdBool);
+        Assert.Single(h.Log.Lines, l => l.Message == "REQUEST : PlayerScene");
+
+        h.ClearBoard();
+        h.Tick(1.3f);
+        Assert.Equal(4, Flow.levelIndex);
     }
 
     [Fact]
