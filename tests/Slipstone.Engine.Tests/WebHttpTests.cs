@@ -54,6 +54,29 @@ public sealed class WebHttpTests
         Assert.Equal("details here", request.text);
     }
 
+    [Theory]
+    [InlineData("POST", 307, "Temporary Redirect")]
+    [InlineData("POST", 308, "Permanent Redirect")]
+    [InlineData("GET", 302, "Found")]
+    [InlineData("GET", 301, "Moved Permanently")]
+    public void A_redirect_is_not_followed_and_nothing_reaches_where_it_points(string method, int status, string reason)
+    {
+        using var elsewhere = new WebTestServer(x => x.RespondAsync(200, "OK", "caught"));
+        using var server = new WebTestServer(x => x.RespondAsync(status, reason, "", $"Location: {elsewhere.Url("/catch")}\r\n"));
+        var form = new WebForm();
+        form.AddField("dat", "report");
+        using var request = method == "GET" ? WebRequest.Get(server.Url("/conf")) : WebRequest.Post(server.Url("/all"), form);
+        request.SetRequestHeader("CF-RAY-EXT-HKN", "token-value");
+
+        Run(request);
+
+        Assert.Single(server.Received);
+        Assert.Empty(elsewhere.Received);
+        Assert.Equal(WebRequestResult.ProtocolError, request.result);
+        Assert.Equal(status, request.responseCode);
+        Assert.Equal($"HTTP/1.1 {status} {reason} (redirects are not followed)", request.error);
+    }
+
     public static TheoryData<string, Func<WebTestExchange, Task>> Breakages => new()
     {
         { "reset before answering", x => x.ResetAsync() },

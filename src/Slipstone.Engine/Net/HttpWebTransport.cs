@@ -6,7 +6,9 @@ namespace Slipstone.Engine;
 /// <summary>
 /// The real network, through one HttpClient shared by every request (one connection pool for the process).
 /// Nothing is retried: a game that wants a retry asks for one. Bodies are capped so that a misbehaving
-/// server cannot fill the game's memory; a larger body is a data-processing error.
+/// server cannot fill the game's memory; a larger body is a data-processing error. No redirect is followed:
+/// the address a request is sent to is the one its caller checked, and headers such as an access token never
+/// travel on to wherever a server points. A 3xx comes back as the answer it is.
 /// </summary>
 public sealed class HttpWebTransport : IWebTransport
 {
@@ -131,7 +133,7 @@ public sealed class HttpWebTransport : IWebTransport
             PooledConnectionLifetime = TimeSpan.FromMinutes(2),
             AutomaticDecompression = DecompressionMethods.All,
             UseCookies = false,
-            MaxAutomaticRedirections = 10,
+            AllowAutoRedirect = false,
             ConnectCallback = ConnectOncePerRequest,
         };
         return new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };

@@ -126,8 +126,13 @@ public sealed class WebRequest : IDisposable
         else if (response.StatusCode >= 400)
         {
             result = WebRequestResult.ProtocolError;
-            error = string.Create(CultureInfo.InvariantCulture,
-                $"HTTP/{response.HttpVersion} {response.StatusCode} {response.ReasonPhrase}").TrimEnd();
+            error = StatusLine(response);
+        }
+        else if (response.StatusCode >= 300)
+        {
+            // Redirects are never followed, so one is a failed request like any other error status.
+            result = WebRequestResult.ProtocolError;
+            error = StatusLine(response) + " (redirects are not followed)";
         }
         else
         {
@@ -135,4 +140,7 @@ public sealed class WebRequest : IDisposable
             error = null;
         }
     }
+
+    private static string StatusLine(WebTransportResponse response) =>
+        string.Create(CultureInfo.InvariantCulture, $"HTTP/{response.HttpVersion} {response.StatusCode} {response.ReasonPhrase}").TrimEnd();
 }

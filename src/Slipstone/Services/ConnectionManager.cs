@@ -14,6 +14,8 @@ public sealed class ConnectionManager : Behaviour
     public float checkInterval = 3f;
     public GameObject? Internet;
 
+    private bool redirectTold;
+
     public override void Start()
     {
         if (!ProbeAllowed())
@@ -37,6 +39,12 @@ public sealed class ConnectionManager : Behaviour
         yield return request.SendWebRequest();
         if (request.result is WebRequestResult.ConnectionError or WebRequestResult.ProtocolError)
         {
+            // A redirect is never followed, so every probe of such an address fails: said once, not every three seconds.
+            if (request.responseCode is >= 300 and < 400 && !redirectTold)
+            {
+                redirectTold = true;
+                Debug.LogWarning($"The connectivity probe at {ServiceSettings.ProbeUrl} answers with a redirect ({request.responseCode}), which is not followed; the game counts as offline.");
+            }
             Debug.Log("İnternet bağlantısı yok.");
             if (Internet != null) Internet.SetActive(true);
         }
