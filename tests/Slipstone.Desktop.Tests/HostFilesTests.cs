@@ -63,8 +63,8 @@ public sealed class HostFilesTests : IDisposable
     {
         var times = Enumerable.Range(1, 200).Select(i => (double)i).Reverse().ToList();
         var stats = FrameStats.Of(times);
-        Assert.Equal((200, 100.0, 198.0), (stats.Frames, stats.MedianMs, stats.P99Ms));
-        Assert.Equal("frame time over 200 frames: median 100.000 ms, p99 198.000 ms", stats.ToString());
+        Assert.Equal((200, 100.0, 198.0, 200.0), (stats.Frames, stats.MedianMs, stats.P99Ms, stats.LongestMs));
+        Assert.Equal("frame time over 200 frames: median 100.000 ms, p99 198.000 ms, longest 200.000 ms", stats.ToString());
         Assert.Equal(7.0, FrameStats.Of([7.0]).P99Ms);
         Assert.Throws<ArgumentException>(() => FrameStats.Of([]));
     }

@@ -96,7 +96,7 @@ public sealed class WindowTests : IDisposable
 
         Assert.True(code == 0, $"the host exited with {code}:\n{output}");
         var takes = Regex.Match(output, @"Screen ""level 198"" takes input");
-        var bench = Regex.Match(output, @"^level 198 540x960, frame time over 30 frames: median [0-9.]+ ms, p99 [0-9.]+ ms, cpu [0-9.]+ ms a frame$", RegexOptions.Multiline);
+        var bench = Regex.Match(output, @"^level 198 540x960, frame time over 30 frames: median [0-9.]+ ms, p99 [0-9.]+ ms, longest [0-9.]+ ms, cpu [0-9.]+ ms a frame$", RegexOptions.Multiline);
         Assert.True(takes.Success && bench.Success && takes.Index < bench.Index, output);
         // A throwaway store: the data folder gets no save.
         Assert.False(File.Exists(Path.Combine(folder, "data", "prefs.db")), "the level run wrote a save");
