@@ -13,6 +13,15 @@ public sealed class adBreak : Behaviour
     public const float ToastSeconds = 2f;
     public const int BreakCoins = 5;
 
+    /// <summary>
+    /// The shortest and longest intervals taken as meant. The backend stores 0 when its answer has no interval, and
+    /// an interval at or below the panel's own 0.6 s would pay a break every frame until the first one disarms the
+    /// count; nor can a break be meant after more than a day of play. An interval outside these bounds, or one that
+    /// is not a number, means no ad break at all; the built-in 97 s applies only when no interval was ever stored.
+    /// </summary>
+    public const float MinInterval = 1f;
+    public const float MaxInterval = 24f * 60f * 60f;
+
     public GameObject? ToastMessage;
     public static adBreak instance = null!;
     public static float maxTime = DefaultInterval;
@@ -23,6 +32,9 @@ public sealed class adBreak : Behaviour
     public float targetAlpha;
 
     private bool duplicate;
+    // The watched group is also transparent while the game is still loading: nothing counts until it has been up
+    // and taking clicks once.
+    private bool watchedScreenSeen;
 
     static adBreak() => World.Created += _ =>
     {
@@ -53,7 +65,8 @@ public sealed class adBreak : Behaviour
         if (duplicate) return;
         // An unset group gates nothing: the count then runs whenever the break is armed.
         targetAlpha = canvasGroup != null ? canvasGroup.alpha : 0f;
-        if (!AdBool || targetAlpha != 0f) return;
+        if (canvasGroup == null || (canvasGroup.interactable && canvasGroup.alpha >= 1f)) watchedScreenSeen = true;
+        if (!AdBool || targetAlpha != 0f || !watchedScreenSeen || !IsUsableInterval(maxTime)) return;
         currentTime += Time.deltaTime;
         if (currentTime < maxTime) return;
         var ads = AdsManager.instance;
@@ -71,6 +84,8 @@ public sealed class adBreak : Behaviour
         }
         currentTime = 0f;
     }
+
+    public static bool IsUsableInterval(float seconds) => seconds is >= MinInterval and <= MaxInterval;
 
     public void AdBreak()
     {

@@ -1,4 +1,5 @@
 using Slipstone.Engine;
+using Slipstone.Game.Flow;
 using Slipstone.Platform;
 using Slipstone.Services;
 using Slipstone.Tests.Harness;
@@ -110,18 +111,52 @@ public sealed class AdBreakTests
         Assert.Equal(0f, adBreak.instance.currentTime);
     }
 
-    [Fact]
-    public void An_interval_shorter_than_the_panel_lets_several_breaks_pay_before_the_first_disarms()
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-30f)]
+    [InlineData(0.3f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_stored_interval_that_is_zero_negative_or_absurd_brings_no_break(float stored)
     {
-        using var h = Playing(5);
-        adBreak.maxTime = 0f;
+        using var h = Playing(5, interval: stored);
+        h.TickUntil(() => h.InterstitialReady(), 5f, "an interstitial to load");
         int coins = Flow.currentCoin;
-        h.Tick(2f);
-        int paid = Flow.currentCoin - coins;
-        Assert.True(paid > adBreak.BreakCoins, $"only {paid} coins were paid");
-        Assert.Equal(0, paid % adBreak.BreakCoins);
-        Assert.Contains("Interstitial ad is not ready yet.", h.Log.Messages(LogLevel.Error));
-        Assert.False(adBreak.AdBool);
+        for (int i = 0; i < 3 * 60; i++)
+        {
+            h.Frame();
+            Assert.False(PanelShown);
+        }
+        Assert.Equal(coins, Flow.currentCoin);
+        Assert.Equal(0, InterstitialsShown(h));
+        Assert.DoesNotContain("Interstitial ad is not ready yet.", h.Log.Messages(LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData(1.0f)]
+    [InlineData(1.5f)]
+    [InlineData(1.51f)]
+    [InlineData(1.55f)]
+    public void No_break_comes_before_the_home_screen_takes_clicks(float interval)
+    {
+        var save = SavedGame(levelIndex: 5);
+        save.SetFloat("adbreak", interval);
+        using var h = new GameHarness(prefs: save);
+        int breaks = 0;
+        h.TickUntil(() =>
+        {
+            if (adBreak.instance != null && PanelShown) breaks++;
+            return GameManager.instance != null && GameManager.instance.uiManager != null
+                   && Views.homeView.isShow && Views.homeView.canvasGroup.interactable;
+        }, 20f, "the home screen to take clicks");
+        h.Tick(3f);
+        Assert.Equal(0, breaks);
+        Assert.False(PanelShown);
+        Assert.Equal(100, Flow.currentCoin);
+        Assert.Equal(0, InterstitialsShown(h));
+
+        h.StartLevel();
+        h.TickUntil(() => PanelShown, 2f, "the first break of the level");
     }
 
     [Fact]
