@@ -31,6 +31,7 @@ public sealed class KeyboardShortcuts : Behaviour
             rateUsPanel.Later();
             return;
         }
+        if (CloseWheel()) return;
         var ui = uiManager;
         foreach (var view in new BaseView[] { ui.settingView, ui.moreCoinView, ui.moreBoosterView, ui.shopView, ui.skinView, ui.dailyGiftView })
         {
@@ -50,6 +51,19 @@ public sealed class KeyboardShortcuts : Behaviour
             return;
         }
         if (GameManager.instance.currentGameState == GAME_STATE.IN_GAME && IsOpen(ui.gameView)) ui.gameView.BackToHome();
+    }
+
+    /// <summary>
+    /// The wheel is a panel of its own rather than a view: its diagnostics panel closes first, then the wheel, through
+    /// its exit button, which is shut while the wheel spins. True when the wheel was open, whether or not it closed.
+    /// </summary>
+    private static bool CloseWheel()
+    {
+        var wheel = WheelFortune.instance;
+        if (wheel == null || wheel.panel == null || !wheel.panel.activeInHierarchy) return false;
+        if (wheel.DebuggerPanel != null && wheel.DebuggerPanel.activeSelf) wheel.DebuggerPanel_close();
+        else if (wheel.ExitButton.interactable) wheel.ExitButton.onClick.Invoke();
+        return true;
     }
 
     /// <summary>Fully shown: a view still fading in or already fading out is left alone.</summary>

@@ -284,4 +284,59 @@ public sealed class WheelTests
 
         Assert.False(Wheel.panel.activeInHierarchy);
     }
+
+    [Fact]
+    public void Tab_and_Enter_spin_the_wheel_and_Escape_closes_it_once_it_has_stopped()
+    {
+        using var h = new GameHarness(prefs: SavedGame(coins: 100)).ReachHome();
+        h.OpenWheel();
+        h.Frame();
+
+        h.TabTo("CoinButton");
+        h.Press(KeyCode.Return);
+        Assert.True(Wheel._isStarted);
+        Assert.Equal(0, h.Prefs.GetInt("Coin", -1));
+
+        // While it spins its exit is shut, and so is the key's way out.
+        h.Press(KeyCode.Escape);
+        h.Tick(0.2f);
+        Assert.True(Wheel.panel.activeSelf);
+
+        h.FinishSpin();
+        h.Press(KeyCode.Escape);
+        h.Tick(0.2f);
+        Assert.False(Wheel.panel.activeSelf);
+        Assert.True(Views.homeView.isShow);
+        h.Press(KeyCode.Escape);
+        Assert.Equal(Slipstone.Game.Flow.GAME_STATE.IN_HOME, Flow.currentGameState);
+    }
+
+    [Fact]
+    public void Escape_closes_the_diagnostics_panel_before_the_wheel()
+    {
+        using var h = new GameHarness().ReachHome();
+        h.OpenWheel();
+        for (int i = 0; i < WheelFortune.DiagnosticsTaps; i++) Wheel.DebuggerPanel_open();
+        h.Frame();
+        h.TabTo("CopyButton");
+
+        h.Press(KeyCode.Escape);
+        h.Frame();
+        Assert.False(Wheel.DebuggerPanel.activeSelf);
+        Assert.True(Wheel.panel.activeSelf);
+        h.Press(KeyCode.Escape);
+        h.Frame();
+        Assert.False(Wheel.panel.activeSelf);
+    }
+
+    [Fact]
+    public void The_help_says_the_free_spin_comes_back_each_time_the_game_starts()
+    {
+        using var h = new GameHarness().ReachHome();
+        h.OpenWheel();
+        h.ClickNamed(Wheel.panel.transform, "Help");
+        string help = Wheel.noAdPanel.GetComponentInChildren<Text>()!.text;
+        Assert.DoesNotContain("visit", help);
+        Assert.Contains("each time you start the game", help);
+    }
 }
