@@ -180,10 +180,17 @@ public sealed class GameManager : Behaviour
             StartCoroutine(CheckOutOfMovesIE());
     }
 
+    /// <summary>
+    /// Two seconds after the last move, the fail popup opens if tiles remain. A booster still striking then may yet
+    /// clear the board, and a popup that pauses the board holds it, so the check waits for both to end before it
+    /// looks; a booster that is armed but unused when the popup opens is given back (see <see cref="ShowOutOfMoves"/>).
+    /// </summary>
     public IEnumerator CheckOutOfMovesIE()
     {
         var board = boardsCleaned;
         yield return new WaitForSeconds(2f);
+        while (board == boardsCleaned && currentGameState is GAME_STATE.BOOSTER_WORKING or GAME_STATE.POP_UP)
+            yield return null;
         // The player may have left or restarted the level meanwhile; the fail popup belongs to this board only.
         if (board != boardsCleaned)
             yield break;
@@ -212,8 +219,28 @@ public sealed class GameManager : Behaviour
 
     public void ShowOutOfMoves()
     {
+        DisarmBooster();
         currentGameState = GAME_STATE.LEVEL_FAIL;
         uiManager.failView.ShowView();
+    }
+
+    // An armed booster has been paid for but has done nothing: the fail popup takes the board from it, so its
+    // coins come back at once and the HUD it hid comes back under the popup, ready for whatever follows.
+    private void DisarmBooster()
+    {
+        var price = currentGameState switch
+        {
+            GAME_STATE.HAMMER_BOOSTER => GameView.HammerCost,
+            GAME_STATE.BOMB_BOOSTER => GameView.BombCost,
+            _ => 0,
+        };
+        if (price == 0)
+            return;
+        currentCoin += price;
+        PlayerPrefs.SetInt("Coin", currentCoin);
+        uiManager.currencyView.RefreshView();
+        uiManager.boosterView.HideView();
+        uiManager.gameView.ShowView();
     }
 
     public void Replay()
