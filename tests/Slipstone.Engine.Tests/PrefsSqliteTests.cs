@@ -90,6 +90,79 @@ public sealed class PrefsSqliteTests : IDisposable
         Assert.Null(reopened.DamagedCopyPath);
     }
 
+    public static TheoryData<string, string[]> OddSaves => new()
+    {
+        { "a whole number beyond an int", ["INSERT INTO prefs VALUES ('Coin', 0, 4294967298)"] },
+        { "a text where a number belongs", ["INSERT INTO prefs VALUES ('Coin', 0, 'many')"] },
+        { "a float beyond a float", ["INSERT INTO prefs VALUES ('adbreak', 1, 1e300)"] },
+        { "a kind the game never writes", ["INSERT INTO prefs VALUES ('Coin', 9, 5)"] },
+        {
+            "a table of another shape with a NULL key and a NULL kind",
+            ["DROP TABLE prefs", "CREATE TABLE prefs (key TEXT, kind INTEGER, value, note TEXT)",
+             "INSERT INTO prefs VALUES ('LevelIndex', 0, 7, 'x')", "INSERT INTO prefs VALUES ('Music', 0, 0, 'x')",
+             "INSERT INTO prefs VALUES (NULL, 0, 3, 'x')", "INSERT INTO prefs VALUES ('Coin', NULL, 5, 'x')"]
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(OddSaves))]
+    public void A_save_with_rows_the_game_never_writes_keeps_its_good_values_in_a_fresh_file_and_sets_the_old_aside(string odd, string[] spoil)
+    {
+        using (var first = new SqlitePrefsStore(path))
+        {
+            first.SetInt("LevelIndex", 7);
+            first.SetInt("Music", 0);
+        }
+        using (var raw = new SqliteConnection($"Data Source={path};Pooling=False"))
+        {
+            raw.Open();
+            foreach (string sql in spoil)
+            {
+                using var command = raw.CreateCommand();
+                command.CommandText = sql;
+                command.ExecuteNonQuery();
+            }
+        }
+
+        using (var store = new SqlitePrefsStore(path))
+        {
+            Assert.True(store.IsPersistent, odd);
+            Assert.True(File.Exists(Assert.IsType<string>(store.DamagedCopyPath)), odd);
+            Assert.Equal((7, 0), (store.GetInt("LevelIndex", -1), store.GetInt("Music", -1)));
+            Assert.False(store.HasKey("Coin") || store.HasKey("adbreak"), odd);
+            store.SetInt("Coin", 40);
+        }
+
+        log.Clear();
+        using var again = new SqlitePrefsStore(path);
+        Assert.Null(again.DamagedCopyPath);
+        Assert.Equal((7, 0, 40), (again.GetInt("LevelIndex", -1), again.GetInt("Music", -1), again.GetInt("Coin", -1)));
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void A_change_made_as_one_transaction_reads_what_another_copy_committed_after_this_one_opened()
+    {
+        using var one = new SqlitePrefsStore(path);
+        using var two = new SqlitePrefsStore(path);
+        one.SetInt("Coin", 150);
+
+        string seen = "";
+        two.Transact(s =>
+        {
+            seen = $"{s.GetInt("Coin", 0)}/{s.HasKey("Hammer")}";
+            s.SetInt("Hammer", 4);
+            seen += $"/{s.GetInt("Hammer", 0)}";
+            s.SetString("sum", (s.GetInt("Coin", 0) + s.GetInt("Hammer", 0)).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        });
+
+        Assert.Equal("150/False/4", seen);
+        Assert.Equal(("154", 4), (two.GetString("sum", ""), two.GetInt("Hammer", 0)));
+        using var third = new SqlitePrefsStore(path);
+        Assert.Equal(("154", 4, 150), (third.GetString("sum", ""), third.GetInt("Hammer", 0), third.GetInt("Coin", 0)));
+        Assert.Empty(log.Lines);
+    }
+
     [Fact]
     public void A_path_that_cannot_hold_a_database_leaves_a_working_store_in_memory_and_an_error()
     {

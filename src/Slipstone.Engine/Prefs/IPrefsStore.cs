@@ -18,4 +18,11 @@ public interface IPrefsStore
 
     /// <summary>Makes everything written so far durable. Stores that commit each set at once may do little here.</summary>
     void Save();
+
+    /// <summary>
+    /// Runs <paramref name="change"/> as one unit: what it reads is what the store holds at that moment, including
+    /// what another process sharing the store wrote, and what it writes lands together or not at all. A store with
+    /// nothing shared behind it simply runs the change on itself.
+    /// </summary>
+    void Transact(Action<IPrefsStore> change) => change(this);
 }

@@ -26,6 +26,11 @@ public sealed class MemoryPrefsStore : IPrefsStore
 
     public void Save() { }
 
+    public void Transact(Action<IPrefsStore> change)
+    {
+        lock (gate) change(this);
+    }
+
     private void Set(string key, PrefValue value)
     {
         ArgumentNullException.ThrowIfNull(key);

@@ -26,4 +26,6 @@ internal sealed class PrefsCache
     public bool Remove(string key) => values.Remove(key);
 
     public void Clear() => values.Clear();
+
+    public IEnumerable<KeyValuePair<string, PrefValue>> Entries() => values;
 }

@@ -30,6 +30,7 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
     private readonly TimeSpan openWait;
     private SqliteConnection? connection;
     private FileStream? hold;
+    private List<KeyValuePair<string, PrefValue>>? salvaged;
 
     public SqlitePrefsStore(string path) : this(path, DefaultOpenWait)
     {
@@ -85,7 +86,7 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
     public void SetInt(string key, int value) => Set(key, PrefValue.Of(value), value);
 
     // SQLite has no NaN: it is kept as NULL, which is what reading it back expects.
-    public void SetFloat(string key, float value) => Set(key, PrefValue.Of(value), float.IsNaN(value) ? DBNull.Value : (double)value);
+    public void SetFloat(string key, float value) => Set(key, PrefValue.Of(value), Stored(PrefValue.Of(value)));
 
     public void SetString(string key, string value) => Set(key, PrefValue.Of(value ?? ""), value ?? "");
 
@@ -136,10 +137,43 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
         lock (gate)
         {
             cache.Set(key, value);
-            Execute($"save preference \"{key}\"",
-                "INSERT INTO prefs (key, kind, value) VALUES ($key, $kind, $value) " +
-                "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value",
-                ("$key", key), ("$kind", (int)value.Kind), ("$value", stored));
+            Execute($"save preference \"{key}\"", UpsertSql, ("$key", key), ("$kind", (int)value.Kind), ("$value", stored));
+        }
+    }
+
+    private const string UpsertSql =
+        "INSERT INTO prefs (key, kind, value) VALUES ($key, $kind, $value) " +
+        "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
+
+    /// <summary>
+    /// The change runs inside one immediate transaction, reading the rows as the file holds them now: another copy of
+    /// the game sharing the save may have written since this one filled its cache. Should the file refuse, the change
+    /// still runs on the cache, as a plain set does, so the session goes on with its values.
+    /// </summary>
+    public void Transact(Action<IPrefsStore> change)
+    {
+        ArgumentNullException.ThrowIfNull(change);
+        lock (gate)
+        {
+            if (connection != null)
+            {
+                var view = new FileView(this);
+                try
+                {
+                    using var transaction = connection.BeginTransaction(deferred: false);
+                    view.Transaction = transaction;
+                    change(view);
+                    transaction.Commit();
+                    foreach (var (key, value) in view.Written)
+                        if (value is { } v) cache.Set(key, v); else cache.Remove(key);
+                    return;
+                }
+                catch (SqliteException e)
+                {
+                    Report("save a change", e);
+                }
+            }
+            change(new CacheView(cache));
         }
     }
 
@@ -148,16 +182,109 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
         if (connection == null) return;
         try
         {
-            using var command = connection.CreateCommand();
-            command.CommandText = sql;
-            foreach (var (name, value) in parameters) command.Parameters.AddWithValue(name, value);
-            command.ExecuteNonQuery();
+            Run(null, sql, parameters);
         }
         catch (SqliteException e)
         {
-            string hint = e.SqliteErrorCode is SqliteBusy or SqliteLocked ? " (another process may be holding the file)" : "";
-            Debug.LogError($"Could not {what} in {Path}: {e.Message}{hint}");
+            Report(what, e);
         }
+    }
+
+    private void Run(SqliteTransaction? transaction, string sql, params (string Name, object Value)[] parameters)
+    {
+        using var command = connection!.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = sql;
+        foreach (var (name, value) in parameters) command.Parameters.AddWithValue(name, value);
+        command.ExecuteNonQuery();
+    }
+
+    private void Report(string what, SqliteException e)
+    {
+        string hint = e.SqliteErrorCode is SqliteBusy or SqliteLocked ? " (another process may be holding the file)" : "";
+        Debug.LogError($"Could not {what} in {Path}: {e.Message}{hint}");
+    }
+
+    private static object Stored(PrefValue value) => value.Kind switch
+    {
+        PrefKind.Int => value.Int,
+        PrefKind.Float => float.IsNaN(value.Float) ? DBNull.Value : (double)value.Float,
+        _ => value.Text ?? "",
+    };
+
+    /// <summary>One row as the game wrote it, or null for a row it could not have written.</summary>
+    private static (string Key, PrefValue Value)? ReadRow(SqliteDataReader reader)
+    {
+        if (reader.GetValue(0) is not string key || reader.GetValue(1) is not long kind) return null;
+        object value = reader.GetValue(2);
+        PrefValue? read = (PrefKind)kind switch
+        {
+            PrefKind.Int when value is long whole && whole is >= int.MinValue and <= int.MaxValue => PrefValue.Of((int)whole),
+            PrefKind.Float when value is DBNull => PrefValue.Of(float.NaN),
+            PrefKind.Float when value is double real && (!double.IsFinite(real) || Math.Abs(real) <= float.MaxValue) => PrefValue.Of((float)real),
+            PrefKind.Float when value is long whole => PrefValue.Of((float)whole),
+            PrefKind.String when value is string text => PrefValue.Of(text),
+            _ => null,
+        };
+        return read is { } v ? (key, v) : null;
+    }
+
+    /// <summary>The file's rows inside a transaction, with what the change has written so far on top.</summary>
+    private sealed class FileView(SqlitePrefsStore store) : IPrefsStore
+    {
+        public SqliteTransaction? Transaction { get; set; }
+
+        public Dictionary<string, PrefValue?> Written { get; } = new(StringComparer.Ordinal);
+
+        public int GetInt(string key, int defaultValue) => Read(key) is { Kind: PrefKind.Int } v ? v.Int : defaultValue;
+        public float GetFloat(string key, float defaultValue) => Read(key) is { Kind: PrefKind.Float } v ? v.Float : defaultValue;
+        public string GetString(string key, string defaultValue) => Read(key) is { Kind: PrefKind.String } v ? v.Text! : defaultValue;
+        public bool HasKey(string key) => Read(key) != null;
+        public void SetInt(string key, int value) => Write(key, PrefValue.Of(value));
+        public void SetFloat(string key, float value) => Write(key, PrefValue.Of(value));
+        public void SetString(string key, string value) => Write(key, PrefValue.Of(value ?? ""));
+
+        public void DeleteKey(string key)
+        {
+            store.Run(Transaction, "DELETE FROM prefs WHERE key = $key", ("$key", key));
+            Written[key] = null;
+        }
+
+        public void DeleteAll() => throw new InvalidOperationException("a change inside a transaction covers single keys");
+        public void Save() { }
+
+        private void Write(string key, PrefValue value)
+        {
+            ArgumentNullException.ThrowIfNull(key);
+            store.Run(Transaction, UpsertSql, ("$key", key), ("$kind", (int)value.Kind), ("$value", Stored(value)));
+            Written[key] = value;
+        }
+
+        private PrefValue? Read(string key)
+        {
+            if (Written.TryGetValue(key, out var written)) return written;
+            using var command = store.connection!.CreateCommand();
+            command.Transaction = Transaction;
+            command.CommandText = "SELECT key, kind, value FROM prefs WHERE key = $key";
+            command.Parameters.AddWithValue("$key", key);
+            using var reader = command.ExecuteReader();
+            return reader.Read() && ReadRow(reader) is { } row ? row.Value : null;
+        }
+    }
+
+    /// <summary>The cache alone, for a change the file refused: the session keeps it in memory.</summary>
+    private sealed class CacheView(PrefsCache cache) : IPrefsStore
+    {
+        public int GetInt(string key, int defaultValue) => cache.GetInt(key, defaultValue);
+        public float GetFloat(string key, float defaultValue) => cache.GetFloat(key, defaultValue);
+        public string GetString(string key, string defaultValue) => cache.GetString(key, defaultValue);
+        public bool HasKey(string key) => cache.HasKey(key);
+        public void SetInt(string key, int value) => cache.Set(key, PrefValue.Of(value));
+        public void SetFloat(string key, float value) => cache.Set(key, PrefValue.Of(value));
+        public void SetString(string key, string value) => cache.Set(key, PrefValue.Of(value ?? ""));
+        public void DeleteKey(string key) => cache.Remove(key);
+        public void DeleteAll() => cache.Clear();
+        public void Save() { }
     }
 
     private void Open()
@@ -196,8 +323,15 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
 
         try
         {
+            var kept = salvaged;
             if (!MoveAside(damage)) return;
+            salvaged = null;
             if (OpenAndLoad() is { } again) throw new InvalidDataException(again);
+            if (kept is { Count: > 0 })
+            {
+                Restore(kept);
+                Debug.LogWarning($"Kept the {kept.Count} preferences that could be read from the damaged file.");
+            }
         }
         catch (Exception e)
         {
@@ -285,7 +419,11 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
         hold = null;
     }
 
-    /// <summary>Opens the file and fills the cache; answers why the file counts as damaged, or null when it is sound.</summary>
+    /// <summary>
+    /// Opens the file and fills the cache; answers why the file counts as damaged, or null when it is sound. A file
+    /// that SQLite reads but that holds rows the game could not have written (or a table of another shape) counts as
+    /// damaged too, and what it held that was good is kept in <see cref="salvaged"/> for the fresh file.
+    /// </summary>
     private string? OpenAndLoad()
     {
         try
@@ -296,14 +434,38 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
             connection = Connect(SqliteOpenMode.ReadWriteCreate);
             Scalar("PRAGMA journal_mode = WAL");
             Scalar("PRAGMA synchronous = FULL");
+            if (Shape() is { } shape) return shape;
             Scalar("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID");
-            LoadCache();
-            return null;
+            int bad = LoadCache();
+            if (bad == 0) return null;
+            salvaged = cache.Entries().ToList();
+            return bad == 1 ? "1 entry holds what the game never writes" : $"{bad} entries hold what the game never writes";
         }
         catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
         {
             return e.Message;
         }
+    }
+
+    /// <summary>Why an existing preferences table is not the one the game makes, reading what it can of it; null when it is.</summary>
+    private string? Shape()
+    {
+        var columns = new List<(string Name, long Key)>();
+        using (var command = connection!.CreateCommand())
+        {
+            command.CommandText = "SELECT name, pk FROM pragma_table_info('prefs')";
+            using var reader = command.ExecuteReader();
+            while (reader.Read()) columns.Add((reader.GetString(0), reader.GetInt64(1)));
+        }
+        if (columns.Count == 0) return null;
+        if (columns.SequenceEqual([("key", 1L), ("kind", 0L), ("value", 0L)])) return null;
+        var names = columns.Select(c => c.Name).ToHashSet(StringComparer.OrdinalIgnoreCase);
+        if (names.IsSupersetOf(["key", "kind", "value"]))
+        {
+            LoadCache();
+            salvaged = cache.Entries().ToList();
+        }
+        return "its preferences table has another shape";
     }
 
     private string? Check()
@@ -344,29 +506,32 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
         return Convert.ToString(command.ExecuteScalar(), CultureInfo.InvariantCulture);
     }
 
-    private void LoadCache()
+    /// <summary>Fills the cache row by row; answers how many rows were not what the game writes, and skips them.</summary>
+    private int LoadCache()
     {
         cache.Clear();
         using var command = connection!.CreateCommand();
         command.CommandText = "SELECT key, kind, value FROM prefs";
         using var reader = command.ExecuteReader();
+        int bad = 0;
         while (reader.Read())
         {
-            string key = reader.GetString(0);
-            bool isNull = reader.IsDBNull(2);
-            switch ((PrefKind)reader.GetInt32(1))
-            {
-                case PrefKind.Int when !isNull:
-                    cache.Set(key, PrefValue.Of(reader.GetInt32(2)));
-                    break;
-                case PrefKind.Float:
-                    cache.Set(key, PrefValue.Of(isNull ? float.NaN : (float)reader.GetDouble(2)));
-                    break;
-                case PrefKind.String when !isNull:
-                    cache.Set(key, PrefValue.Of(reader.GetString(2)));
-                    break;
-            }
+            if (ReadRow(reader) is { } row) cache.Set(row.Key, row.Value);
+            else bad++;
         }
+        return bad;
+    }
+
+    /// <summary>Puts what was read from a damaged file into the fresh one, in one transaction.</summary>
+    private void Restore(IReadOnlyList<KeyValuePair<string, PrefValue>> values)
+    {
+        using var transaction = connection!.BeginTransaction(deferred: false);
+        foreach (var (key, value) in values)
+        {
+            Run(transaction, UpsertSql, ("$key", key), ("$kind", (int)value.Kind), ("$value", Stored(value)));
+            cache.Set(key, value);
+        }
+        transaction.Commit();
     }
 
     private bool MoveAside(string damage)

@@ -29,15 +29,22 @@ public sealed class SavedDataGuard : Behaviour
     public override void Awake()
     {
         var store = PlayerPrefs.Store is SealingPrefsStore already ? already.Inner : PlayerPrefs.Store;
-        string current = Seal(CurrentText(store));
-        string stored = store.GetString(SealKey, ""), next = store.GetString(NextSealKey, "");
-        if (stored.Length > 0 && !FixedTimeEquals(stored, current) && !FixedTimeEquals(next, current))
+        sealing = new SealingPrefsStore(store, GuardedKeys, CurrentText, Seal);
+        // Checked on the values as the save holds them, not as this copy's cache read them: another copy of the game
+        // may be playing on the same save.
+        bool edited = false;
+        store.Transact(held =>
+        {
+            string current = Seal(CurrentText(held));
+            string stored = held.GetString(SealKey, ""), next = held.GetString(NextSealKey, "");
+            edited = stored.Length > 0 && !FixedTimeEquals(stored, current) && !FixedTimeEquals(next, current);
+        });
+        if (edited)
         {
             tamperingDetected = true;
             Debug.LogWarning("The saved coins, boosters or progress were changed outside the game.");
             onCheatingDetected?.Invoke();
         }
-        sealing = new SealingPrefsStore(store, GuardedKeys, CurrentText, Seal);
         sealing.SealNow();
         PlayerPrefs.Store = sealing;
     }

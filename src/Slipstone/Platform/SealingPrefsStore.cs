@@ -1,10 +1,11 @@
 namespace Slipstone.Platform;
 
 /// <summary>
-/// Puts a store's guarded values under seal as they are written. Every change is written as three commits:
-/// the seal of the state about to be, the value, then the same seal as the current one. A game killed between
-/// any two of them leaves a state that matches one of the two seals, so an honest crash is never taken for an
-/// edited save, while a value changed behind the game's back matches neither.
+/// Puts a store's guarded values under seal as they are written. A guarded change and its seal are one
+/// transaction of the store, and the seal is computed there from what the store holds, not from what this copy
+/// of the game last read: two copies playing on one save each seal the values as they stand after both, so the
+/// save reads as untouched whichever wrote last, and a crash leaves either the change with its seal or neither.
+/// A value changed behind the game's back matches no seal.
 /// </summary>
 public sealed class SealingPrefsStore : IPrefsStore
 {
@@ -23,6 +24,8 @@ public sealed class SealingPrefsStore : IPrefsStore
 
     public IPrefsStore Inner => inner;
 
+    public void Transact(Action<IPrefsStore> change) => inner.Transact(change);
+
     public int GetInt(string key, int defaultValue) => inner.GetInt(key, defaultValue);
     public float GetFloat(string key, float defaultValue) => inner.GetFloat(key, defaultValue);
     public string GetString(string key, string defaultValue) => inner.GetString(key, defaultValue);
@@ -37,12 +40,7 @@ public sealed class SealingPrefsStore : IPrefsStore
     public void DeleteAll() => inner.DeleteAll();
 
     /// <summary>Seals the state as it stands, under both seal keys.</summary>
-    public void SealNow()
-    {
-        string current = seal(stateText(inner));
-        inner.SetString(SavedDataGuard.NextSealKey, current);
-        inner.SetString(SavedDataGuard.SealKey, current);
-    }
+    public void SealNow() => inner.Transact(WriteSeal);
 
     private void Write(string key, Action<IPrefsStore> change)
     {
@@ -51,35 +49,18 @@ public sealed class SealingPrefsStore : IPrefsStore
             change(inner);
             return;
         }
-        var preview = new OverlayStore(inner);
-        change(preview);
-        string next = seal(stateText(preview));
-        inner.SetString(SavedDataGuard.NextSealKey, next);
-        change(inner);
-        inner.SetString(SavedDataGuard.SealKey, next);
+        inner.Transact(held =>
+        {
+            change(held);
+            WriteSeal(held);
+        });
     }
 
-    /// <summary>The inner store as it would read after one more change, without writing it.</summary>
-    private sealed class OverlayStore : IPrefsStore
+    // Both keys carry the same seal, so that a seal written half-way by an older version of the game cannot linger.
+    private void WriteSeal(IPrefsStore held)
     {
-        private readonly IPrefsStore under;
-        private readonly MemoryPrefsStore changed = new();
-        private readonly HashSet<string> deleted = new(StringComparer.Ordinal);
-
-        public OverlayStore(IPrefsStore under) => this.under = under;
-
-        public int GetInt(string key, int defaultValue) =>
-            deleted.Contains(key) ? defaultValue : changed.HasKey(key) ? changed.GetInt(key, defaultValue) : under.GetInt(key, defaultValue);
-        public float GetFloat(string key, float defaultValue) =>
-            deleted.Contains(key) ? defaultValue : changed.HasKey(key) ? changed.GetFloat(key, defaultValue) : under.GetFloat(key, defaultValue);
-        public string GetString(string key, string defaultValue) =>
-            deleted.Contains(key) ? defaultValue : changed.HasKey(key) ? changed.GetString(key, defaultValue) : under.GetString(key, defaultValue);
-        public bool HasKey(string key) => !deleted.Contains(key) && (changed.HasKey(key) || under.HasKey(key));
-        public void SetInt(string key, int value) { deleted.Remove(key); changed.SetInt(key, value); }
-        public void SetFloat(string key, float value) { deleted.Remove(key); changed.SetFloat(key, value); }
-        public void SetString(string key, string value) { deleted.Remove(key); changed.SetString(key, value); }
-        public void DeleteKey(string key) { changed.DeleteKey(key); deleted.Add(key); }
-        public void DeleteAll() => throw new InvalidOperationException("a preview covers single changes only");
-        public void Save() { }
+        string current = seal(stateText(held));
+        held.SetString(SavedDataGuard.NextSealKey, current);
+        held.SetString(SavedDataGuard.SealKey, current);
     }
 }

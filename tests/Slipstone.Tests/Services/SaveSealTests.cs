@@ -45,4 +45,40 @@ public sealed class SaveSealTests
         prefs.SetInt("Hammer", 50);
         Assert.Equal(1, CheatAfterRestart(prefs));
     }
+
+    [Fact]
+    public void Two_copies_playing_on_one_save_leave_it_reading_as_untouched_at_the_next_start()
+    {
+        string folder = Directory.CreateTempSubdirectory("slipstone-two-copies-").FullName;
+        string path = Path.Combine(folder, "prefs.db");
+        try
+        {
+            using (var mine = new SqlitePrefsStore(path))
+            using (var h = new GameHarness(prefs: mine).ReachHome())
+            // The other copy opens the save once this one has played its first start, then both play on.
+            using (var theirs = new SqlitePrefsStore(path))
+            {
+                var other = new SealingPrefsStore(theirs, SavedDataGuard.GuardedKeys, SavedDataGuard.CurrentText, SavedDataGuard.Seal);
+                Flow.AddHammer(2);
+                other.SetInt("Coin", theirs.GetInt("Coin", 0) + 50);
+                Flow.AddBomb(1);
+                other.SetInt("LevelIndex", 3);
+                Flow.SubCoin(5);
+                Assert.Equal(0, mine.GetInt("cheat", 0));
+            }
+
+            using var again = new SqlitePrefsStore(path);
+            using var next = new GameHarness(prefs: again);
+            next.TickUntil(() => SceneManager.activeSceneName == "Game", 1f, "the main scene");
+            next.Frame();
+            Assert.Equal(0, again.GetInt("cheat", 0));
+            Assert.DoesNotContain(next.Log.Lines, l => l.Message.Contains("changed outside the game", StringComparison.Ordinal));
+            Assert.Equal((3, 95), (again.GetInt("LevelIndex", 0), again.GetInt("Coin", 0)));
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }
