@@ -114,6 +114,24 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Theory]
+    [InlineData("NaN")]
+    [InlineData("nan")]
+    [InlineData("Infinity")]
+    [InlineData("-Infinity")]
+    [InlineData("1e39")]
+    [InlineData("-0.5")]
+    [InlineData("601")]
+    public void A_number_that_is_not_finite_or_outside_its_range_gives_the_default_with_a_warning(string text)
+    {
+        var settings = Settings.FromValues(new Dictionary<string, string> { ["wait"] = text });
+
+        Assert.Equal(5f, settings.GetFloat("wait", 5f, 0f, 600f));
+        Assert.Equal(5.0, settings.GetDouble("wait", 5.0, 0.0, 600.0));
+        Assert.Equal(2, log.Messages(LogLevel.Warning).Count(w => w == "Setting wait should be a number from 0 to 600; using 5."));
+        Assert.Equal(600f, Settings.FromValues(new Dictionary<string, string> { ["wait"] = "600" }).GetFloat("wait", 5f, 0f, 600f));
+    }
+
+    [Theory]
     [InlineData("report.token", true)]
     [InlineData("report.keyWord", true)]
     [InlineData("ADS.SDK_KEY", true)]

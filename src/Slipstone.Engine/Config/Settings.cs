@@ -70,11 +70,26 @@ public sealed class Settings
 
     public string GetString(string key, string defaultValue) => GetString(key) ?? defaultValue;
 
-    public int GetInt(string key, int defaultValue) =>
-        Parse(key, defaultValue, "a whole number", s => int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : null);
+    public int GetInt(string key, int defaultValue, int min = int.MinValue, int max = int.MaxValue) =>
+        Parse(key, defaultValue, Expected("a whole number", min, max, int.MinValue, int.MaxValue),
+            s => int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) && v >= min && v <= max ? v : null);
 
-    public float GetFloat(string key, float defaultValue) =>
-        Parse(key, defaultValue, "a number", s => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) ? v : null);
+    /// <summary>A finite number within the bounds; not-a-number, an infinity or one outside them is warned about and gives the default.</summary>
+    public float GetFloat(string key, float defaultValue, float min = float.MinValue, float max = float.MaxValue) =>
+        Parse(key, defaultValue, Expected("a number", min, max, float.MinValue, float.MaxValue),
+            s => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v) && v >= min && v <= max ? v : null);
+
+    /// <summary>The same rule for a double.</summary>
+    public double GetDouble(string key, double defaultValue, double min = double.MinValue, double max = double.MaxValue) =>
+        Parse(key, defaultValue, Expected("a number", min, max, double.MinValue, double.MaxValue),
+            s => double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) && double.IsFinite(v) && v >= min && v <= max ? v : null);
+
+    private static string Expected<T>(string kind, T min, T max, T lowest, T highest) where T : struct, IFormattable
+    {
+        bool low = !min.Equals(lowest), high = !max.Equals(highest);
+        string from = min.ToString(null, CultureInfo.InvariantCulture), to = max.ToString(null, CultureInfo.InvariantCulture);
+        return low && high ? $"{kind} from {from} to {to}" : low ? $"{kind} of at least {from}" : high ? $"{kind} of at most {to}" : kind;
+    }
 
     public bool GetBool(string key, bool defaultValue) =>
         Parse(key, defaultValue, "true or false", s => s.ToLowerInvariant() switch
@@ -97,7 +112,7 @@ public sealed class Settings
         string? text = GetString(key)?.Trim();
         if (string.IsNullOrEmpty(text)) return defaultValue;
         if (parse(text) is { } value) return value;
-        Debug.LogWarning($"Setting {key} should be {expected}; using {defaultValue}.");
+        Debug.LogWarning(string.Create(CultureInfo.InvariantCulture, $"Setting {key} should be {expected}; using {defaultValue}."));
         return defaultValue;
     }
 

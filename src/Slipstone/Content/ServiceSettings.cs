@@ -62,14 +62,9 @@ public static class ServiceSettings
     /// <summary>A setting's trimmed text; empty when it is not set.</summary>
     public static string Text(string key) => Settings.Current.GetString(key)?.Trim() ?? "";
 
-    public static double Number(string key, double defaultValue)
-    {
-        string text = Text(key);
-        if (text.Length == 0) return defaultValue;
-        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double value)) return value;
-        Debug.LogWarning($"Setting {key} should be a number; using {defaultValue.ToString(CultureInfo.InvariantCulture)}.");
-        return defaultValue;
-    }
+    /// <summary>Longest wait or showing the local ad network accepts, in seconds; more would look like a game that hangs.</summary>
+    public const float MaxLocalAdSeconds = 600f;
+    public const double MaxLocalAdRevenue = 100.0;
 
     public static string ApplicationIdentifier()
     {

@@ -27,13 +27,13 @@ public sealed class LocalAdOptions
         var settings = Settings.Current;
         return new LocalAdOptions
         {
-            initDelay = Math.Max(0f, settings.GetFloat(ServiceSettings.LocalAdInitDelay, ServiceSettings.DefaultLocalAdInitDelay)),
-            loadDelay = Math.Max(0f, settings.GetFloat(ServiceSettings.LocalAdLoadDelay, ServiceSettings.DefaultLocalAdLoadDelay)),
+            initDelay = settings.GetFloat(ServiceSettings.LocalAdInitDelay, ServiceSettings.DefaultLocalAdInitDelay, 0f, ServiceSettings.MaxLocalAdSeconds),
+            loadDelay = settings.GetFloat(ServiceSettings.LocalAdLoadDelay, ServiceSettings.DefaultLocalAdLoadDelay, 0f, ServiceSettings.MaxLocalAdSeconds),
             fill = settings.GetBool(ServiceSettings.LocalAdFill, true),
             forcedErrorCode = settings.GetInt(ServiceSettings.LocalAdForcedError, 0),
-            revenuePerImpression = Math.Max(0.0, ServiceSettings.Number(ServiceSettings.LocalAdRevenue, ServiceSettings.DefaultLocalAdRevenue)),
-            interstitialSeconds = Math.Max(0f, settings.GetFloat(ServiceSettings.LocalAdInterstitialSeconds, ServiceSettings.DefaultLocalAdInterstitialSeconds)),
-            rewardedSeconds = Math.Max(0f, settings.GetFloat(ServiceSettings.LocalAdRewardedSeconds, ServiceSettings.DefaultLocalAdRewardedSeconds)),
+            revenuePerImpression = settings.GetDouble(ServiceSettings.LocalAdRevenue, ServiceSettings.DefaultLocalAdRevenue, 0.0, ServiceSettings.MaxLocalAdRevenue),
+            interstitialSeconds = settings.GetFloat(ServiceSettings.LocalAdInterstitialSeconds, ServiceSettings.DefaultLocalAdInterstitialSeconds, 0f, ServiceSettings.MaxLocalAdSeconds),
+            rewardedSeconds = settings.GetFloat(ServiceSettings.LocalAdRewardedSeconds, ServiceSettings.DefaultLocalAdRewardedSeconds, 0f, ServiceSettings.MaxLocalAdSeconds),
         };
     }
 }

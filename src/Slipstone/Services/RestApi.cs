@@ -278,9 +278,11 @@ public sealed class RestApi : Behaviour
     private static int AgeHeader()
     {
         var settings = Settings.Current;
-        int min = settings.GetInt(ServiceSettings.AgeHeaderMin, ServiceSettings.DefaultAgeHeaderMin);
-        int max = settings.GetInt(ServiceSettings.AgeHeaderMax, ServiceSettings.DefaultAgeHeaderMax);
-        return Rand.Range(min, max);
+        int min = settings.GetInt(ServiceSettings.AgeHeaderMin, ServiceSettings.DefaultAgeHeaderMin, 100, 999);
+        int max = settings.GetInt(ServiceSettings.AgeHeaderMax, ServiceSettings.DefaultAgeHeaderMax, 101, 1000);
+        if (max > min) return Rand.Range(min, max);
+        Debug.LogWarning($"Settings {ServiceSettings.AgeHeaderMin} and {ServiceSettings.AgeHeaderMax} make an empty range; using {ServiceSettings.DefaultAgeHeaderMin} to {ServiceSettings.DefaultAgeHeaderMax}.");
+        return Rand.Range(ServiceSettings.DefaultAgeHeaderMin, ServiceSettings.DefaultAgeHeaderMax);
     }
 
     // The body as text (cut at the limit) and the error text, with an over-long body made a data-processing error.

@@ -118,6 +118,21 @@ public sealed class StandInTests
     }
 
     [Fact]
+    public void Not_a_number_in_the_ad_settings_gives_each_its_default_and_the_game_starts()
+    {
+        using var settings = SettingsScope.With((ServiceSettings.LocalAdInitDelay, "NaN"), (ServiceSettings.LocalAdInterstitialSeconds, "NaN"),
+            (ServiceSettings.LocalAdRevenue, "NaN"), (ServiceSettings.LocalAdRewardedSeconds, "Infinity"), (ServiceSettings.LocalAdLoadDelay, "-1"));
+        var options = LocalAdOptions.FromCurrentSettings();
+        Assert.Equal((ServiceSettings.DefaultLocalAdInitDelay, ServiceSettings.DefaultLocalAdLoadDelay), (options.initDelay, options.loadDelay));
+        Assert.Equal((ServiceSettings.DefaultLocalAdInterstitialSeconds, ServiceSettings.DefaultLocalAdRewardedSeconds), (options.interstitialSeconds, options.rewardedSeconds));
+        Assert.Equal(ServiceSettings.DefaultLocalAdRevenue, options.revenuePerImpression);
+
+        using var h = new GameHarness(beforeBoot: _ => Devices.Ads = new LocalAdNetwork(LocalAdOptions.FromCurrentSettings()));
+        h.ReachHome();
+        Assert.Equal(5, h.Log.Messages(LogLevel.Warning).Count(w => w.StartsWith("Setting ads.local.", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void An_edited_save_is_flagged_as_cheating_and_a_save_the_game_wrote_is_not()
     {
         var prefs = SavedGame(coins: 120);
