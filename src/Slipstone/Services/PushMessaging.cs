@@ -35,24 +35,30 @@ public sealed class PushMessaging : Behaviour
 
     public void OnMessageReceived(object? sender, MessageReceivedEventArgs e)
     {
-        Debug.Log("From" + e.Message.From);
-        Debug.Log("MessageID" + e.Message.MessageId);
+        Debug.Log("From" + LogText.Outside(e.Message.From));
+        Debug.Log("MessageID" + LogText.Outside(e.Message.MessageId));
         Debug.Log("Payload: " + Readable(e.Message.RawData));
     }
 
-    /// <summary>UTF-8 text as it is; anything else as Base64, so a binary payload cannot garble the log.</summary>
+    /// <summary>UTF-8 text with its control characters escaped; anything else as Base64, so a payload cannot garble the log.</summary>
     public static string Readable(byte[] payload)
     {
         string text;
         try
         {
             text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(payload);
-            if (text.Any(c => char.IsControl(c) && c is not ('\n' or '\r' or '\t'))) text = "base64:" + Convert.ToBase64String(payload);
         }
         catch (DecoderFallbackException)
         {
-            text = "base64:" + Convert.ToBase64String(payload);
+            return Binary(payload);
         }
+        if (text.Any(c => char.IsControl(c) && c is not ('\n' or '\r' or '\t'))) return Binary(payload);
+        return LogText.Outside(text, LoggedPayloadChars);
+    }
+
+    private static string Binary(byte[] payload)
+    {
+        string text = "base64:" + Convert.ToBase64String(payload);
         return text.Length > LoggedPayloadChars ? text[..LoggedPayloadChars] + " …" : text;
     }
 }

@@ -17,8 +17,9 @@ public sealed class RestApi : Behaviour
 {
     /// <summary>Answers are cut here; a longer one counts as a data-processing error.</summary>
     public const int MaxAnswerBytes = 1024 * 1024;
-    // The whole answer is kept for its handling, but a log line shows only its start.
+    // The whole answer is kept for its handling, but a log line shows only its start, escaped: it is the server's text.
     private const int LoggedAnswerChars = 4096;
+    private const int LoggedErrorChars = 512;
 
     /// <summary>One report. Its 23 fields, in this order, are the report's keys and log lines.</summary>
     [Serializable]
@@ -226,7 +227,7 @@ public sealed class RestApi : Behaviour
         }
         else
         {
-            Debug.LogError("API request failed. Error: " + error);
+            Debug.LogError("API request failed. Error: " + LogText.Outside(error, LoggedErrorChars));
         }
     }
 
@@ -266,11 +267,11 @@ public sealed class RestApi : Behaviour
         var (body, error) = Answer(request);
         if (request.result is WebRequestResult.ConnectionError or WebRequestResult.ProtocolError)
         {
-            Debug.LogError("Web Request Hatası: " + error);
+            Debug.LogError("Web Request Hatası: " + LogText.Outside(error, LoggedErrorChars));
         }
         else
         {
-            Debug.Log("Veri Başarıyla Gönderildi! Cevap: " + (body.Length > LoggedAnswerChars ? body[..LoggedAnswerChars] + " …" : body));
+            Debug.Log("Veri Başarıyla Gönderildi! Cevap: " + LogText.Outside(body, LoggedAnswerChars));
             Debug.Log("Request başarılı!");
         }
     }

@@ -243,6 +243,24 @@ public sealed class RestApiTests
     }
 
     [Fact]
+    public void An_answer_cannot_write_log_lines_of_its_own_its_control_characters_are_escaped_and_it_is_cut()
+    {
+        string forged = "ok\n[Error] Preferences file lost\r\u001b[2J\u001b]0;owned\u0007\u2028end";
+        string longAnswer = new string('a', 5000);
+        using var settings = SettingsScope.Backend(Host);
+        using var h = Boot(also: g => g.Host.Web.WhenUrl(ReportUrl).Respond(200, forged));
+        RestApi.instance.Request("3");
+        h.Frame();
+        h.Host.Web.WhenUrl(ReportUrl).Respond(200, longAnswer);
+        RestApi.instance.Request("4");
+        h.Frame();
+
+        Assert.Contains(@"Veri Başarıyla Gönderildi! Cevap: ok\n[Error] Preferences file lost\r\u001b[2J\u001b]0;owned\u0007\u2028end", h.Log.Messages(LogLevel.Info));
+        Assert.Contains($"Veri Başarıyla Gönderildi! Cevap: {new string('a', 4096)} … (904 more characters)", h.Log.Messages(LogLevel.Info));
+        Assert.All(h.Log.Lines, l => Assert.False(l.Message.Any(c => char.IsControl(c) || c == '\u2028'), l.Message));
+    }
+
+    [Fact]
     public void The_one_time_start_up_reports_are_sent_once_per_installation()
     {
         var prefs = new MemoryPrefsStore();
