@@ -52,6 +52,20 @@ public class GameFlowTests
     }
 
     [Fact]
+    public void Coins_and_boosters_near_the_top_stop_at_the_maximum_instead_of_wrapping_round()
+    {
+        using var game = new GameHarness(prefs: ScreensHarness.SavedGame(coins: int.MaxValue - 2, hammers: int.MaxValue - 1, bombs: int.MaxValue)).ReachHome();
+        Flow.AddCoin(5);
+        Flow.AddHammer(3);
+        Flow.AddBomb(1);
+        game.Tick(0.8f);
+        Assert.Equal((int.MaxValue, int.MaxValue, int.MaxValue), (Flow.currentCoin, Flow.currentHammerBooster, Flow.currentBombBooster));
+        Assert.Equal((int.MaxValue, int.MaxValue, int.MaxValue), (game.Prefs.GetInt("Coin", 0), game.Prefs.GetInt("Hammer", 0), game.Prefs.GetInt("Bomb", 0)));
+        Flow.SubCoin(5);
+        Assert.Equal(int.MaxValue - 5, game.Prefs.GetInt("Coin", 0));
+    }
+
+    [Fact]
     public void Without_the_development_switch_the_coin_and_import_keys_do_nothing()
     {
         using var game = Home();

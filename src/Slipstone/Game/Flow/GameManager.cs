@@ -236,7 +236,7 @@ public sealed class GameManager : Behaviour
         };
         if (price == 0)
             return;
-        currentCoin += price;
+        currentCoin = Saturated((long)currentCoin + price);
         PlayerPrefs.SetInt("Coin", currentCoin);
         uiManager.currencyView.RefreshView();
         uiManager.boosterView.HideView();
@@ -292,7 +292,7 @@ public sealed class GameManager : Behaviour
     {
         uiManager.currencyView.SpawnCoin();
         yield return new WaitForSeconds(0.75f);
-        currentCoin += moreCoin;
+        currentCoin = Saturated((long)currentCoin + moreCoin);
         AudioManager.instance.coinSound.Play();
         PlayerPrefs.SetInt("Coin", currentCoin);
         uiManager.currencyView.RefreshView();
@@ -300,36 +300,39 @@ public sealed class GameManager : Behaviour
 
     public void SubCoin(int subCoin)
     {
-        currentCoin -= subCoin;
+        currentCoin = Saturated((long)currentCoin - subCoin);
         PlayerPrefs.SetInt("Coin", currentCoin);
         uiManager.currencyView.RefreshView();
     }
 
     public void AddHammer(int moreHammer)
     {
-        currentHammerBooster += moreHammer;
+        currentHammerBooster = Saturated((long)currentHammerBooster + moreHammer);
         PlayerPrefs.SetInt("Hammer", currentHammerBooster);
         uiManager.gameView.hammerBtn.Refresh();
     }
 
     public void SubHammer()
     {
-        currentHammerBooster -= 1;
+        currentHammerBooster = Saturated((long)currentHammerBooster - 1);
         PlayerPrefs.SetInt("Hammer", currentHammerBooster);
         uiManager.gameView.hammerBtn.Refresh();
     }
 
     public void AddBomb(int moreBomb)
     {
-        currentBombBooster += moreBomb;
+        currentBombBooster = Saturated((long)currentBombBooster + moreBomb);
         PlayerPrefs.SetInt("Bomb", currentBombBooster);
         uiManager.gameView.bombBtn.Refresh();
     }
 
     public void SubBomb()
     {
-        currentBombBooster -= 1;
+        currentBombBooster = Saturated((long)currentBombBooster - 1);
         PlayerPrefs.SetInt("Bomb", currentBombBooster);
         uiManager.gameView.bombBtn.Refresh();
     }
+
+    // Coins and boosters stop at the ends of an int: a balance that wrapped round would turn a fortune into a debt.
+    private static int Saturated(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
 }
