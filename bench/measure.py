@@ -217,7 +217,8 @@ def main():
     cache = {"XDG_CACHE_HOME": os.path.join(work, "cache")}
     saws = level_folder(work, "saws", board(32, 32, 144))
     still = level_folder(work, "still", board(64, 2048, 0))
-    game = args.game + ["--window", WINDOW]
+    # The start figures are log lines, which a plain run keeps off the console.
+    game = args.game + ["--verbose", "--window", WINDOW]
     run(game + ["--data-dir", os.path.join(work, "warm"), "--frames", "200"], cache)
 
     benches = {

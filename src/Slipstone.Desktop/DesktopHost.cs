@@ -39,7 +39,10 @@ internal sealed class DesktopHost
         using var log = OpenLog(paths.LogFile);
         try
         {
-            Debug.Log($"{HostPaths.ProductName} {Application.version} starting; save in {paths.DataFolder}, log at {paths.LogFile}.");
+            string startLine = $"{HostPaths.ProductName} {Application.version} starting; save in {paths.DataFolder}, log at {paths.LogFile}.";
+            // The one line of information a quiet console shows: where to look when something goes wrong.
+            if (!options.Verbose) Console.Out.WriteLine(startLine);
+            Debug.Log(startLine);
             Application.persistentDataPath = paths.DataFolder;
             if (boot == null) return RunWindow(paths, null);
 

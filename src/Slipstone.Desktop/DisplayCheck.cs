@@ -113,6 +113,8 @@ internal static unsafe partial class DisplayCheck
         }
     }
 
+    private const string AudioDeviceFailure = "AUDIO: Failed to initialize";
+
     private static void Forward(int level, string message)
     {
         if (Array.Exists(FatalOpenMessages, m => message.StartsWith(m, StringComparison.Ordinal)))
@@ -123,7 +125,9 @@ internal static unsafe partial class DisplayCheck
             Console.Out.Flush();
             Environment.Exit(NoDisplayExitCode);
         }
-        if (level >= (int)TraceLogLevel.Error) Debug.LogError($"raylib: {message}");
+        // A missing sound device is the game's to tell, in one warning of its own; raylib's words go to the log only.
+        if (message.StartsWith(AudioDeviceFailure, StringComparison.Ordinal)) Debug.Log($"raylib: {message}");
+        else if (level >= (int)TraceLogLevel.Error) Debug.LogError($"raylib: {message}");
         else if (level >= (int)TraceLogLevel.Warning) Debug.LogWarning($"raylib: {message}");
         else Debug.Log($"raylib: {message}");
     }

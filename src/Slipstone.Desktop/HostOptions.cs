@@ -20,6 +20,9 @@ public sealed record HostOptions
     public (int Width, int Height)? Window { get; init; }
     public bool Fullscreen { get; init; }
     public bool Development { get; init; }
+    public bool Version { get; init; }
+    /// <summary>Every line of the log on the console too, not only the start line, warnings and errors.</summary>
+    public bool Verbose { get; init; }
     public int? BenchFrames { get; init; }
     public bool Empty { get; init; }
     public bool Demo { get; init; }
@@ -38,6 +41,9 @@ public sealed record HostOptions
         Usage: Slipstone.Desktop [options]
 
           --help                 show this list and exit
+          --version              print the version and exit
+          --verbose              print every line of the log on the console, not only the start
+                                 line, warnings and errors (the log file always has them all)
           --data-dir DIR         keep the save, the log and the window state in DIR
                                  (default: the user's data and state folders)
           --settings FILE        read settings from FILE (default: settings.conf in the config folder)
@@ -59,7 +65,20 @@ public sealed record HostOptions
                                  CPU time a frame, in milliseconds
           --empty                open an empty window that draws nothing, to compare timings against
 
-        Keys: F11 fullscreen, Esc back or close, F12 is kept by raylib for screenshots.
+        Keys:
+          arrow keys             move the cursor over the board (held, they repeat); on a screen
+                                 without a board, move the focus ring over its buttons
+          Space, Enter           tap the piece under the cursor, or press the focused button
+          Tab, Shift+Tab         move the focus ring over the buttons of the screen on top
+          H, B                   press the hammer and the bomb
+          M                      switch the sound effects on or off
+          Esc                    close the popup on top, or leave the level
+          F11                    fullscreen on or off
+          F12                    kept by raylib for its own screenshots
+
+        Gamepad: D-pad or left stick as the arrow keys, A as Enter, B as Esc, X and Y the hammer and
+        the bomb, the right and left shoulder buttons as Tab and Shift+Tab.
+
         """;
 
     public static HostOptions Parse(IReadOnlyList<string> args)
@@ -77,6 +96,8 @@ public sealed record HostOptions
             options = arg switch
             {
                 "--help" or "-h" => options with { Help = true },
+                "--version" => options with { Version = true },
+                "--verbose" => options with { Verbose = true },
                 "--data-dir" => options with { DataDir = Path.GetFullPath(Value(args, ref i)) },
                 "--settings" => options with { SettingsFile = Path.GetFullPath(Value(args, ref i)) },
                 "--set" => AddSetting(options, Value(args, ref i), sets),

@@ -27,6 +27,14 @@ public static class Program
             Console.Out.Write(HostOptions.HelpText);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.Out.WriteLine(Application.version);
+            return 0;
+        }
+        // The console shows what a player may need to act on; the log file keeps every line.
+        Debug.ClearSinks();
+        Debug.AddSink(new ConsoleLogSink(options.Verbose ? LogLevel.Info : LogLevel.Warning));
         Action<World, bool>? boot = options.Empty ? null : options.Demo ? Demo.DemoScene.Boot : DefaultBoot;
         return new DesktopHost(options, boot, boot == DefaultBoot ? DefaultPreparation : null).Run();
     }

@@ -20,6 +20,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public RaylibAudioBackend()
     {
+        SoundLibraryQuiet.Apply();
         Raylib.InitAudioDevice();
         Ready = Raylib.IsAudioDeviceReady();
         if (!Ready) Debug.LogWarning("No audio device could be opened; the game runs without sound.");

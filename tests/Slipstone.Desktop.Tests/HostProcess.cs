@@ -6,14 +6,15 @@ namespace Slipstone.Desktop.Tests;
 internal static class HostProcess
 {
     /// <param name="environment">Variables to set (a null value removes the variable) for this run only.</param>
-    public static (int Code, string Output) Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    /// <param name="verbose">Every log line on the console, as the tests that read the host's figures need, or the player's quiet console.</param>
+    public static (int Code, string Output) Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, bool verbose = true)
     {
-        using var running = Start(args, environment);
+        using var running = Start(args, environment, verbose);
         return running.Finish();
     }
 
     /// <summary>Starts the host and leaves it running, for a test that acts on it from outside.</summary>
-    public static Running Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    public static Running Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, bool verbose = true)
     {
         string host = Path.Combine(AppContext.BaseDirectory, "Slipstone.Desktop.dll");
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
@@ -23,6 +24,7 @@ internal static class HostProcess
             UseShellExecute = false,
         };
         start.ArgumentList.Add(host);
+        if (verbose) start.ArgumentList.Add("--verbose");
         foreach (string a in args) start.ArgumentList.Add(a);
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {

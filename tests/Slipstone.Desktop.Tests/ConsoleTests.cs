@@ -1,0 +1,45 @@
+namespace Slipstone.Desktop.Tests;
+
+/// <summary>What a player sees in the terminal that started the game, and what the log file keeps meanwhile.</summary>
+public sealed class ConsoleTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("slipstone-console-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, true);
+
+    [SkippableFact]
+    public void A_plain_run_prints_its_start_line_and_warnings_only_while_the_log_file_gets_every_line()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no DISPLAY: the window test needs an X display (run it under xvfb-run)");
+        string data = Path.Combine(folder, "data");
+
+        var (code, output) = HostProcess.Run(["--frames", "120", "--data-dir", data], verbose: false);
+
+        Assert.True(code == 0, $"the host exited with {code}:\n{output}");
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.StartsWith($"Slipstone {Slipstone.Engine.Application.engineVersion} starting; save in {data}, log at {Path.Combine(data, "slipstone.log")}.", lines[0]);
+        Assert.All(lines.Skip(1), line => Assert.Matches(@"^\[(Warning|Error)\] ", line));
+        Assert.DoesNotContain("ALSA", output);
+        // Without a sound card (as on CI) one line says so; with one, none does.
+        Assert.True(lines.Count(line => line.Contains("sound", StringComparison.OrdinalIgnoreCase) || line.Contains("AUDIO", StringComparison.Ordinal)) <= 1, output);
+
+        var log = File.ReadAllText(Path.Combine(data, "slipstone.log"));
+        Assert.Contains("First frame shown", log);
+        Assert.Contains("Loaded 200 level(s)", log);
+    }
+
+    [Fact]
+    public void The_help_lists_every_key_and_gamepad_button_and_ends_its_last_line()
+    {
+        var (code, help) = HostProcess.Run(["--help"], verbose: false);
+        Assert.Equal(0, code);
+        foreach (var key in new[] { "arrow keys", "Space, Enter", "Tab, Shift+Tab", "H, B", "M ", "Esc", "F11", "--version", "--verbose", "D-pad", "left stick", "shoulder" })
+            Assert.Contains(key, help);
+        Assert.EndsWith("\n", help);
+        Assert.False(help.EndsWith("\n\n\n", StringComparison.Ordinal), "the help ends in a run of blank lines");
+
+        var (versionCode, version) = HostProcess.Run(["--version"], verbose: false);
+        Assert.Equal(0, versionCode);
+        Assert.Equal(Slipstone.Engine.Application.engineVersion + "\n", version.Replace("\r", ""));
+    }
+}
