@@ -4,9 +4,10 @@ using Slipstone.Engine;
 
 namespace Slipstone.Desktop;
 
-/// <summary>Hands the window's mouse and keys to the world as its pointer and keys, mapped through the letterbox.</summary>
+/// <summary>Hands the window's mouse, keys and pads to the world as its pointer and keys, mapped through the letterbox.</summary>
 internal sealed class InputFeed
 {
+    private readonly PadInput pads = new();
     private readonly HashSet<KeyCode> keysHeld = new();
     private bool pointerHeld;
     private Vector2 lastPointer = new(float.NaN);
@@ -37,6 +38,7 @@ internal sealed class InputFeed
             if (Raylib.IsKeyPressed(key) && keysHeld.Add(code)) world.Input.KeyDown(code);
             else if (Raylib.IsKeyReleased(key) && keysHeld.Remove(code)) world.Input.KeyUp(code);
         }
+        pads.Feed(world.Input, PadReader.Read());
     }
 
     /// <summary>A button or key held while the window lost focus will never report its release: let go of it now.</summary>
@@ -46,5 +48,6 @@ internal sealed class InputFeed
         pointerHeld = false;
         foreach (var key in keysHeld) world.Input.KeyUp(key);
         keysHeld.Clear();
+        pads.ReleaseHeld(world.Input);
     }
 }

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Slipstone.UI;
 
 /// <summary>
-/// Playing without a mouse. Arrow keys move the board cursor (held, they repeat), Space or Enter taps the piece under
-/// it, H and B press the HUD's hammer and bomb buttons, Tab (Shift+Tab) walks the buttons of the screen on top and
+/// Playing without a mouse. Arrow keys move the board cursor (held, they repeat), or the focus ring where no board
+/// takes taps; Space or Enter taps the piece under it, H and B press the HUD's hammer and bomb buttons, Tab (Shift+Tab) walks the buttons of the screen on top and
 /// Enter or Space presses the focused one. Enter does one thing at a time: a focused button wins over the board, and
 /// the arrows give the keys back to the board. Using the mouse puts both markers away until a key is used again.
 /// Esc and M stay with <see cref="KeyboardShortcuts"/>.
@@ -44,9 +44,15 @@ public sealed class KeyboardPlay : Behaviour
         if (Input.GetKeyDown(KeyCode.B)) PressBooster(uiManager.gameView.bombBtn);
     }
 
+    /// <summary>On a screen with no board to play (home, a popup) the arrows walk its buttons, as a pad's D-pad is expected to.</summary>
     private void MoveCursor(int dx, int dy)
     {
-        if (!BoardCursor.BoardTakesTaps()) return;
+        if (!BoardCursor.BoardTakesTaps())
+        {
+            cursor.Hide();
+            focus.Step(backwards: dx < 0 || dy < 0);
+            return;
+        }
         focus.Clear();
         cursor.Move(dx, dy);
     }
