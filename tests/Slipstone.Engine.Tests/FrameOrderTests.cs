@@ -137,4 +137,40 @@ public class FrameOrderTests
         _ = new World();
         Assert.True(old == null);
     }
+
+    private sealed class PauseListener : Behaviour
+    {
+        public readonly List<bool> heard = new();
+        public int updates;
+        public override void Update() => updates++;
+        public override void OnApplicationPause(bool paused) => heard.Add(paused);
+    }
+
+    [Fact]
+    public void A_held_world_stops_game_time_but_updates_and_real_time_go_on_and_the_pause_is_told_once_per_change()
+    {
+        var world = new World();
+        var listener = new GameObject("l").AddComponent<PauseListener>();
+        bool called = false;
+        listener.Invoke(() => called = true, 0.5f);
+        world.Tick(0.1f);
+
+        world.Hold(true);
+        world.SetApplicationPaused(true);
+        for (int i = 0; i < 60; i++) world.Tick(0.1f);
+        Assert.False(called);
+        Assert.Equal(0f, Time.deltaTime);
+        Assert.Equal(0f, Time.unscaledDeltaTime);
+        Assert.Equal(0.1f, Time.realDeltaTime);
+        Assert.Equal(61, listener.updates);
+        world.SetApplicationPaused(false);
+        Assert.Equal(new[] { true }, listener.heard);
+
+        world.Hold(false);
+        Assert.Equal(new[] { true, false }, listener.heard);
+        world.Tick(0.35f);
+        Assert.False(called);
+        world.Tick(0.1f);
+        Assert.True(called);
+    }
 }

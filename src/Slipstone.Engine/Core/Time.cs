@@ -7,6 +7,9 @@ public static class Time
 
     public static float deltaTime => Clock.deltaTime;
     public static float unscaledDeltaTime => Clock.unscaledDeltaTime;
+    /// <summary>The frame's time as it passed, even while the game is held.</summary>
+    public static float realDeltaTime => Clock.realDeltaTime;
+    public static bool held => World.Current.held;
     public static float time => Clock.time;
     public static float unscaledTime => Clock.unscaledTime;
     public static float fixedDeltaTime
@@ -27,6 +30,7 @@ public sealed class WorldClock
 {
     public float deltaTime;
     public float unscaledDeltaTime;
+    public float realDeltaTime;
     public float time;
     public float unscaledTime;
     public float fixedDeltaTime = 0.02f;

@@ -113,6 +113,8 @@ public sealed class World
         current = this;
         dt = Math.Max(0f, dt);
         Clock.frameCount++;
+        Clock.realDeltaTime = dt;
+        if (held) dt = 0f;
         Clock.unscaledDeltaTime = dt;
         Clock.deltaTime = dt * Clock.timeScale;
         Clock.unscaledTime += dt;
@@ -146,9 +148,39 @@ public sealed class World
         }
     }
 
+    /// <summary>True while the game is held: see <see cref="Hold"/>.</summary>
+    public bool held { get; private set; }
+
     /// <summary>The window was minimised or lost focus (true), or came back (false).</summary>
     public void SetApplicationPaused(bool paused)
     {
+        bool was = applicationPaused;
+        windowPaused = paused;
+        AnnouncePause(was);
+    }
+
+    /// <summary>
+    /// Holds the game (true) or lets it go on (false), as a phone does while something of the system covers the app:
+    /// game time, scaled and unscaled, stands still, so waits, delayed calls, tweens and fixed steps wait too, and the
+    /// behaviours hear that the application paused. Updates still run, and <see cref="Time.realDeltaTime"/> still
+    /// passes, for what covers the game.
+    /// </summary>
+    public void Hold(bool hold)
+    {
+        bool was = applicationPaused;
+        held = hold;
+        AnnouncePause(was);
+    }
+
+    private bool windowPaused;
+
+    private bool applicationPaused => windowPaused || held;
+
+    // Told once per change, whichever of the two reasons began or ended it.
+    private void AnnouncePause(bool was)
+    {
+        bool paused = applicationPaused;
+        if (paused == was) return;
         current = this;
         foreach (var b in behaviours.ToArray())
             if (b.awoken && !b.destroyed) Safe(() => b.OnApplicationPause(paused));

@@ -4,8 +4,9 @@ namespace Slipstone.Platform;
 /// An ad network that lives in the game window, standing in for the mediation SDK on a desktop. It starts and
 /// loads after short delays, fills or fails as its options say (with the SDK's own error codes), draws the banner
 /// at the bottom of the window and full-screen ads over everything with a countdown and a close button, pays a
-/// rewarded ad only when it has run to its end, and reports the revenue of every impression. Time is real
-/// (unscaled) time, as an SDK's is: the game's time scale does not stretch an ad.
+/// rewarded ad only when it has run to its end, and reports the revenue of every impression. Time is real time, as an
+/// SDK's is: the game's time scale does not stretch an ad. While a full-screen ad is up the game is held, as a phone
+/// pauses an app that an ad's own screen covers.
 /// </summary>
 public sealed class LocalAdNetwork : IAdNetwork
 {
@@ -131,6 +132,7 @@ public sealed class LocalAdNetwork : IAdNetwork
         if (showing is not { } unit) return false;
         if (unit.format == LocalAdFormat.Interstitial && remainingSeconds > 0f) return false;
         showing = null;
+        if (World.HasCurrent) World.Current.Hold(false);
         unit.state = LocalAdState.Idle;
         var events = EventsOf(unit);
         var info = InfoOf(unit);
@@ -142,7 +144,7 @@ public sealed class LocalAdNetwork : IAdNetwork
     /// <summary>True when the ad on screen can be closed now.</summary>
     public bool canClose => showing is { } unit && (unit.format == LocalAdFormat.Rewarded || remainingSeconds <= 0f);
 
-    /// <summary>Advances the network by real time; the stage calls it once per frame.</summary>
+    /// <summary>Advances the network by real time; the stage calls it once per frame, held or not.</summary>
     public void Step(float unscaledSeconds)
     {
         if (initializing)
@@ -275,6 +277,7 @@ public sealed class LocalAdNetwork : IAdNetwork
         }
         unit.state = LocalAdState.Showing;
         showing = unit;
+        if (World.HasCurrent) World.Current.Hold(true);
         rewardGranted = false;
         remainingSeconds = unit.format == LocalAdFormat.Rewarded ? options.rewardedSeconds : options.interstitialSeconds;
         Later(() => events.RaiseDisplayed(unit.adUnitId, info));

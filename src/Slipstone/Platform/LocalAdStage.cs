@@ -3,7 +3,8 @@ namespace Slipstone.Platform;
 /// <summary>
 /// The local ad network in the window: its own canvas above every screen, kept across scene loads, with the
 /// banner at the bottom centre, full-screen ads over everything (which swallow every tap meant for the game), and
-/// the debugger screen. It also drives the network's clock, once per frame, in real time.
+/// the debugger screen. It also drives the network's clock, once per frame, in real time, which goes on while the
+/// game is held.
 /// </summary>
 public sealed class LocalAdStage : Behaviour
 {
@@ -47,7 +48,7 @@ public sealed class LocalAdStage : Behaviour
 
     public override void Update()
     {
-        network.Step(Time.unscaledDeltaTime);
+        network.Step(Time.realDeltaTime);
         Refresh();
     }
 

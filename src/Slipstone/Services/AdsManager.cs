@@ -31,6 +31,10 @@ public sealed class AdsManager : Behaviour
     public bool RewardReady;
 
     private bool duplicate;
+    // A rewarded ad may pay while it still covers the game; what it pays is handed over once it has closed, so the
+    // player sees the coins fly and the screen move on.
+    private bool rewardedOnScreen;
+    private bool rewardWaiting;
 
     static AdsManager() => World.Created += _ =>
     {
@@ -166,6 +170,7 @@ public sealed class AdsManager : Behaviour
         Rewarded_count = a;
         if (Sdk.IsRewardedAdReady(adRewardUnitId))
         {
+            rewardedOnScreen = true;
             Sdk.ShowRewardedAd(adRewardUnitId);
             return;
         }
@@ -183,15 +188,33 @@ public sealed class AdsManager : Behaviour
         RecordLoadFailure(error);
     }
 
-    private void OnRewardedAdDisplayFailedEvent(string adUnit, AdErrorInfo error, AdInfo adInfo) => LoadRewardedAd();
+    private void OnRewardedAdDisplayFailedEvent(string adUnit, AdErrorInfo error, AdInfo adInfo)
+    {
+        rewardedOnScreen = false;
+        LoadRewardedAd();
+    }
 
     private void OnRewardedAdHiddenEvent(string adUnit, AdInfo adInfo)
     {
         Debug.Log("HiddenEvent");
         LoadRewardedAd();
+        rewardedOnScreen = false;
+        if (!rewardWaiting) return;
+        rewardWaiting = false;
+        DeliverReward();
     }
 
     private void OnRewardedAdReceivedRewardEvent(string adUnit, AdReward reward, AdInfo adInfo)
+    {
+        if (rewardedOnScreen)
+        {
+            rewardWaiting = true;
+            return;
+        }
+        DeliverReward();
+    }
+
+    private void DeliverReward()
     {
         var receiver = RewardReceiver(Rewarded_count);
         // A screen that fails must not cost the player the report or leave the code pending for the next ad.

@@ -3,8 +3,8 @@ using System.Globalization;
 namespace Slipstone.UI;
 
 /// <summary>
-/// The coin counter, always on screen. Earned coins fly to it as three coins along an S-shaped path, and its icon
-/// pulses as they land; spending only changes the number.
+/// The coin counter, always on screen. Earned coins fly to it as three coins along an S-shaped path from where they
+/// were won, and its icon pulses as they land; spending only changes the number.
 /// </summary>
 public sealed class CurrencyView : Behaviour
 {
@@ -45,15 +45,16 @@ public sealed class CurrencyView : Behaviour
 
     public void RefreshView() => coinTxt.text = GameManager.instance.currentCoin.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>Starts a flight from the counter's origin; <paramref name="spawnPos"/> is not used.</summary>
-    public void SpawnCoin(Vector3 spawnPos = default)
+    /// <summary>Starts a flight from where the coins were won (a world position), or from the counter's origin.</summary>
+    public void SpawnCoin(Vector3? spawnPos = null)
     {
         if (coinObj3.gameObject.activeSelf) return;
         var coins = new[] { coinObj1, coinObj2, coinObj3 };
+        var origin = spawnPos is { } at ? transform.InverseTransformPoint(at) with { Z = 0f } : Vector3.Zero;
         foreach (var coin in coins)
         {
             coin.gameObject.SetActive(true);
-            coin.localPosition = Vector3.Zero;
+            coin.localPosition = origin;
         }
         arcPoint.Clear();
         var p1 = coinObj1.localPosition;

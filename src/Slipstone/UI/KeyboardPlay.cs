@@ -30,16 +30,26 @@ public sealed class KeyboardPlay : Behaviour
     public override void Update()
     {
         WatchMouse();
-        foreach (var (key, dx, dy) in Arrows)
-            if (Input.GetKeyDown(key)) { MoveCursor(dx, dy); heldArrow = key; heldFor = 0f; nextRepeatAt = repeatDelay; }
-        RepeatHeldArrow();
+        // While a full-screen ad covers the game, the keys reach only the buttons on top, which are the ad's.
+        bool covered = Time.held;
+        if (!covered)
+        {
+            foreach (var (key, dx, dy) in Arrows)
+                if (Input.GetKeyDown(key)) { MoveCursor(dx, dy); heldArrow = key; heldFor = 0f; nextRepeatAt = repeatDelay; }
+            RepeatHeldArrow();
+        }
 
         if (Input.GetKeyDown(KeyCode.Tab))
         {
             cursor.Hide();
             focus.Step(Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift));
         }
-        if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter) || Input.GetKeyDown(KeyCode.Space)) Activate();
+        if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter) || Input.GetKeyDown(KeyCode.Space))
+        {
+            if (focus.current != null) focus.Press();
+            else if (!covered && BoardCursor.BoardTakesTaps()) cursor.Tap();
+        }
+        if (covered) return;
         if (Input.GetKeyDown(KeyCode.H)) PressBooster(uiManager.gameView.hammerBtn);
         if (Input.GetKeyDown(KeyCode.B)) PressBooster(uiManager.gameView.bombBtn);
     }
@@ -72,16 +82,6 @@ public sealed class KeyboardPlay : Behaviour
             MoveCursor(dx, dy);
             nextRepeatAt += repeatEvery;
         }
-    }
-
-    private void Activate()
-    {
-        if (focus.current != null)
-        {
-            focus.Press();
-            return;
-        }
-        if (BoardCursor.BoardTakesTaps()) cursor.Tap();
     }
 
     /// <summary>A booster key is a click on that booster's button: whatever face it shows (lock, add, ready) decides.</summary>

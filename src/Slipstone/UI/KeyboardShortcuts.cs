@@ -11,6 +11,8 @@ public sealed class KeyboardShortcuts : Behaviour
 
     public override void Update()
     {
+        // A full-screen ad covers the game: nothing under it may close or change.
+        if (Time.held) return;
         if (Input.GetKeyDown(KeyCode.M)) ToggleSound();
         if (Input.GetKeyDown(KeyCode.Escape)) Back();
     }

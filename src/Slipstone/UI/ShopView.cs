@@ -65,7 +65,7 @@ public sealed class ShopView : BaseView
     public void EarnFreeCoin()
     {
         GameManager.instance.freeAdsTimer.ConsumeLife();
-        GameManager.instance.AddCoin(FreeCoins);
+        GameManager.instance.AddCoin(FreeCoins, getBtn.transform);
         HideView();
     }
 }

@@ -181,7 +181,7 @@ public sealed class WheelFortune : Behaviour
 
     private void RewardCoins(int coins)
     {
-        GameManager.instance.AddCoin(coins);
+        GameManager.instance.AddCoin(coins, Circle.transform);
         PlayIfSoundOn(Purchase);
         CoinTurnControl();
         Debug.Log(coins.ToString(System.Globalization.CultureInfo.InvariantCulture));

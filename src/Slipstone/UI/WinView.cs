@@ -112,7 +112,7 @@ public sealed class WinView : BaseView
     public void BackToHome()
     {
         ViewSound.Click();
-        Collect(coinReward);
+        Collect(coinReward, normalGetBtn.transform);
     }
 
     public void MultiCoin()
@@ -121,9 +121,9 @@ public sealed class WinView : BaseView
         if (ads != null) ads.ShowRewardedAd(MultiCoinRewardCode);
     }
 
-    public void EarnReward() => Collect(coinReward * multiCoin);
+    public void EarnReward() => Collect(coinReward * multiCoin, doubleGetBtn.transform);
 
-    private void Collect(int coins)
+    private void Collect(int coins, Transform wonAt)
     {
         var game = GameManager.instance;
         // The popup takes presses while it fades out; the reward is paid once per showing.
@@ -135,7 +135,7 @@ public sealed class WinView : BaseView
         CountLevel();
         game.uiManager.gameView.HideView();
         HideView();
-        game.AddCoin(coins);
+        game.AddCoin(coins, wonAt);
         game.CleanBoard();
         game.ShowHome();
     }

@@ -36,7 +36,7 @@ public sealed class showRewardAd : Behaviour
         EconomySound.Click();
         var game = GameManager.instance;
         game.uiManager.gameView.HideView();
-        game.AddCoin(Coins);
+        game.AddCoin(Coins, addCoinAdBtn.transform);
         game.CleanBoard();
         game.ShowHome();
         var faded = Button_img.color with { a = FadedAlpha };

@@ -288,9 +288,12 @@ public sealed class GameManager : Behaviour
 
     public void AddCoin(int moreCoin) => StartCoroutine(AddCoinIE(moreCoin));
 
-    public IEnumerator AddCoinIE(int moreCoin)
+    /// <summary>Adds coins won at <paramref name="wonAt"/>: the flight sets off from there.</summary>
+    public void AddCoin(int moreCoin, Transform wonAt) => StartCoroutine(AddCoinIE(moreCoin, wonAt.position));
+
+    public IEnumerator AddCoinIE(int moreCoin, Vector3? wonAt = null)
     {
-        uiManager.currencyView.SpawnCoin();
+        uiManager.currencyView.SpawnCoin(wonAt);
         yield return new WaitForSeconds(0.75f);
         currentCoin = Saturated((long)currentCoin + moreCoin);
         AudioManager.instance.coinSound.Play();
