@@ -48,9 +48,9 @@ public static partial class GameScene
 
     private static GameObject BuildToast(Transform parent)
     {
-        float aboveBanner = -Canvas.ReferenceHeight / 2f + UiKit.BannerHeight + 230f;
-        var toast = UiKit.Pill(parent, "ToastMessage", new Vector2(0f, aboveBanner), new Vector2(900f, 120f), Theme.PanelDark);
-        UiKit.Label(toast.transform, "Text", "No video ad is ready yet. Try again in a moment.", Vector2.Zero,
+        // Above the booster row at every UI size, over the lower board, which the short message hides only for a moment.
+        var toast = UiKit.Pill(parent, "ToastMessage", new Vector2(0f, UiKit.ToastY), new Vector2(900f, 120f), Theme.PanelDark);
+        UiKit.Label(toast.transform, "Text", "No video is ready yet. Try again soon.", Vector2.Zero,
             new Vector2(840f, 110f), Theme.TypeCaption, Theme.TextLight);
         toast.gameObject.SetActive(false);
         return toast.gameObject;

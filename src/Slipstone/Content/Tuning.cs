@@ -13,7 +13,8 @@ public static class Tuning
     public const float MaxCellPixels = 210f;
 
     /// <summary>Where the board may lie on the 1080 × 1920 reference screen (origin bottom left): below the HUD's top bar, above the booster buttons.</summary>
-    public static readonly Rect PlayArea = new(36f, 450f, 1008f, 1020f);
+    /// The well painted round the cells reaches a little past this, so it keeps a small gap of its own to both.
+    public static readonly Rect PlayArea = new(36f, 470f, 1008f, 1010f);
 
     public const float LoadingSeconds = 1.5f;
 

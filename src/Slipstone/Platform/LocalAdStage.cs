@@ -76,7 +76,7 @@ public sealed class LocalAdStage : Behaviour
                 : network.canClose ? "" : $"Close in {seconds}";
             creativeText.text = rewarded
                 ? $"Sample rewarded ad #{shown.creative}\nWatch to the end to earn the reward; closing early pays nothing."
-                : $"Sample interstitial #{shown.creative}\nThis ad comes from the local ad network.";
+                : $"Sample interstitial #{shown.creative}\nThis ad comes from\nthe local ad network.";
             closeButton.interactable = network.canClose;
             closeLabel.color = network.canClose ? CloseColor : CloseDisabled;
         }
@@ -116,8 +116,8 @@ public sealed class LocalAdStage : Behaviour
         bannerRoot = banner.gameObject;
         var art = Box(banner.transform, "Art", new Vector2(-210f, 0f), new Vector2(520f, 90f), Color.white, BannerArt, false);
         art.preserveAspect = true;
-        Box(banner.transform, "Tag", new Vector2(-BannerWidth / 2f + 50f, BannerHeight / 2f - 24f), new Vector2(64f, 34f), TagColor, RoundedBox, false);
-        Label(banner.transform, "TagText", "Ad", new Vector2(-BannerWidth / 2f + 50f, BannerHeight / 2f - 24f), new Vector2(64f, 34f), 24f, CardInk, TextAnchor.MiddleCenter);
+        Box(banner.transform, "Tag", new Vector2(-BannerWidth / 2f + 56f, BannerHeight / 2f - 26f), new Vector2(76f, 40f), TagColor, RoundedBox, false);
+        Label(banner.transform, "TagText", "Ad", new Vector2(-BannerWidth / 2f + 56f, BannerHeight / 2f - 26f), new Vector2(76f, 40f), 30f, CardInk, TextAnchor.MiddleCenter);
         bannerText = Label(banner.transform, "Text", "", new Vector2(265f, 0f), new Vector2(410f, 110f), 30f, CardInk, TextAnchor.MiddleCenter);
 
         fullScreenRoot = Fill(canvas, "FullScreenAd").gameObject;

@@ -4,17 +4,22 @@ namespace Slipstone.UI;
 
 /// <summary>
 /// A development switch for looking at one screen without playing to it: with the development switches on and the
-/// setting "dev.screen" naming a screen (home, settings, hud, win, fail, offer, booster, rate), the game goes there by
-/// itself once the home screen is up, as a player's taps would. Unattended screenshots use it.
+/// setting "dev.screen" naming a screen (see <see cref="Screens"/>), the game goes there by itself once the home screen
+/// is up, as a player's taps would; "dev.uiScale" (100, 125 or 150) sets the UI size first. Unattended screenshots use it.
 /// </summary>
 public sealed class ScreenPreview : Behaviour
 {
     public const string SettingKey = "dev.screen";
+    public const string ScaleSettingKey = "dev.uiScale";
 
     public UIManager uiManager = null!;
     public RateUsPanel rateUsPanel = null!;
 
-    private static readonly string[] InLevel = { "hud", "win", "fail", "offer", "booster", "rate" };
+    private static readonly string[] OverHome = { "home", "settings", "shop", "skins", "daily", "wheel", "morecoin" };
+    private static readonly string[] InLevel = { "hud", "win", "fail", "offer", "booster", "rate", "adbreak", "interstitial", "toast" };
+
+    /// <summary>Every screen the preview can reach, in the order a tour of the game meets them.</summary>
+    public static IEnumerable<string> Screens => OverHome.Concat(InLevel);
 
     private string screen = "";
 
@@ -28,14 +33,16 @@ public sealed class ScreenPreview : Behaviour
     {
         while (!(uiManager.homeView.isShow && GameManager.instance.currentGameState == GAME_STATE.IN_HOME)) yield return null;
         var game = GameManager.instance;
-        if (screen == "settings")
+        int scale = GameEntry.DevelopmentMode ? Settings.Current.GetInt(ScaleSettingKey, 0) : 0;
+        if (scale != 0 && UiScale.instance != null) UiScale.instance.Set(scale);
+        if (OverHome.Contains(screen))
         {
-            uiManager.homeView.OpenSetting();
+            OpenOverHome();
             yield break;
         }
         if (!InLevel.Contains(screen))
         {
-            if (screen != "home") Debug.LogWarning($"{SettingKey}: no screen called '{screen}' (home, settings, {string.Join(", ", InLevel)})");
+            Debug.LogWarning($"{SettingKey}: no screen called '{screen}' ({string.Join(", ", Screens)})");
             yield break;
         }
         game.PlayGame();
@@ -59,6 +66,30 @@ public sealed class ScreenPreview : Behaviour
             case "rate":
                 rateUsPanel.gameObject.SetActive(true);
                 break;
+            case "adbreak":
+                if (FindObjectOfType<adBreak>()?.AdBreakPanel is { } panel) panel.SetActive(true);
+                break;
+            case "toast":
+                FindObjectOfType<adBreak>()?.Toast_open();
+                break;
+            case "interstitial":
+                while (!Devices.Ads.IsInterstitialReady(AdsManager.instance.adUnitId)) yield return null;
+                AdsManager.instance.ShowInterstitialAd();
+                break;
+        }
+    }
+
+    private void OpenOverHome()
+    {
+        var home = uiManager.homeView;
+        switch (screen)
+        {
+            case "settings": home.OpenSetting(); break;
+            case "shop": home.OpenShop(); break;
+            case "skins": home.OpenSkin(); break;
+            case "daily": home.OpenDaily(); break;
+            case "wheel": WheelFortune.instance.OpenPanel(); break;
+            case "morecoin": uiManager.moreCoinView.ShowView(); break;
         }
     }
 }

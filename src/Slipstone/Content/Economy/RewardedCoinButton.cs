@@ -12,7 +12,7 @@ internal static class RewardedCoinButton
 {
     public static showRewardAd Build(Transform hud)
     {
-        var rt = UiKit.Node(hud, "AddCoinAdButton", new Vector2(405f, HudScreen.BoosterRowY), new Vector2(210f, 210f));
+        var rt = UiKit.Node(hud, "AddCoinAdButton", new Vector2(HudScreen.BoosterRowX[2], HudScreen.BoosterRowY), new Vector2(230f, 210f));
         var face = rt.gameObject.AddComponent<Image>();
         face.sprite = EconomyArt.ButtonIn(Theme.Go);
         face.type = ImageType.Sliced;
@@ -23,7 +23,7 @@ internal static class RewardedCoinButton
         var ad = rt.gameObject.AddComponent<showRewardAd>();
         ad.addCoinAdBtn = button;
         ad.Button_img = face;
-        var content = UiKit.Node(rt, "Content", new Vector2(0f, Theme.ShadowDrop / 2f), new Vector2(210f, 210f));
+        var content = UiKit.Node(rt, "Content", new Vector2(0f, Theme.ShadowDrop / 2f), new Vector2(230f, 210f));
         ad.Coin_img = UiKit.Icon(content, "Coin", UiArt.Coin, new Vector2(-38f, 38f), 86f);
         UiKit.Icon(content, "Advert", UiArt.Advert, new Vector2(44f, 38f), 70f);
         ad.text_1 = UiKit.Label(content, "Amount", "+" + showRewardAd.Coins.ToString(CultureInfo.InvariantCulture), new Vector2(0f, -26f),

@@ -10,7 +10,7 @@ public static class BoosterScreens
         var view = UiKit.View<BoosterView>(canvas, "BoosterView");
         var panel = UiKit.Panel(view.transform, "Panel", new Vector2(0f, 650f), new Vector2(960f, 260f), Theme.PanelDark).transform;
         view.hammerTxt = Hint(panel, "HammerHint", UiArt.Hammer, "HAMMER READY", "Tap the tile you want to smash");
-        view.bombTxt = Hint(panel, "BombHint", UiArt.Bomb, "BOMB READY", "Tap a tile: it blows up with its neighbours");
+        view.bombTxt = Hint(panel, "BombHint", UiArt.Bomb, "BOMB READY", "Tap a tile: it blows up\nwith its neighbours");
         return view;
     }
 

@@ -10,6 +10,12 @@ public static class HudScreen
 {
     public const float BoosterRowY = -630f;
 
+    /// <summary>The three buttons of the booster row (hammer, bomb, free coins), centred as one row.</summary>
+    public static readonly float[] BoosterRowX = { -290f, 0f, 290f };
+
+    /// <summary>A count or "+" badge sits inside its button's top-right corner, never over the board above.</summary>
+    private static readonly Vector2 BadgeAt = new(82f, 72f);
+
     public static GameView Build(Transform canvas, MoreBoosterView moreBoosterView)
     {
         var view = UiKit.View<GameView>(canvas, "GameView");
@@ -19,16 +25,16 @@ public static class HudScreen
         UiKit.RoundButton(root, "ReplayButton", new Vector2(440f, 840f), 140f, ButtonStyle.Spend, UiArt.Replay, view.Replay);
         PriceTag(root, "ReplayCost", new Vector2(440f, 745f), 5);
 
-        UiKit.Label(root, "LevelCaption", "LEVEL", new Vector2(0f, 735f), new Vector2(400f, 50f), Theme.TypeCaption, Theme.Coin);
-        view.levelTxt = UiKit.Title(root, "Level", "1", new Vector2(0f, 672f), new Vector2(400f, 100f), Theme.TypeTitle);
-        var moves = UiKit.Pill(root, "MovesBox", new Vector2(0f, 570f), new Vector2(400f, 96f), Theme.PanelDark);
+        UiKit.Label(root, "LevelCaption", "LEVEL", new Vector2(0f, 750f), new Vector2(400f, 50f), Theme.TypeCaption, Theme.Coin);
+        view.levelTxt = UiKit.Title(root, "Level", "1", new Vector2(0f, 690f), new Vector2(400f, 96f), Theme.TypeTitle);
+        var moves = UiKit.Pill(root, "MovesBox", new Vector2(0f, 598f), new Vector2(400f, 90f), Theme.PanelDark);
         view.movesTxt = UiKit.Label(moves.transform, "Moves", "0 Moves", Vector2.Zero, new Vector2(380f, 80f), Theme.TypeBody, Theme.TextLight);
 
         view.tutObj = Tutorial(root);
 
-        view.hammerBtn = Booster(root, "HammerButton", -150f, BoosterButton.BOOSTER_TYPE.HAMMER, UiArt.Hammer, GameView.HammerCost, 3,
+        view.hammerBtn = Booster(root, "HammerButton", BoosterRowX[0], BoosterButton.BOOSTER_TYPE.HAMMER, UiArt.Hammer, GameView.HammerCost, 3,
             view.ShowHammerBooster, () => OpenOffer(moreBoosterView, MoreBoosterView.POPUP_TYPE.HAMMER));
-        view.bombBtn = Booster(root, "BombButton", 150f, BoosterButton.BOOSTER_TYPE.BOMB, UiArt.Bomb, GameView.BombCost, 4,
+        view.bombBtn = Booster(root, "BombButton", BoosterRowX[1], BoosterButton.BOOSTER_TYPE.BOMB, UiArt.Bomb, GameView.BombCost, 4,
             view.ShowBoomBooster, () => OpenOffer(moreBoosterView, MoreBoosterView.POPUP_TYPE.BOMB));
         return view;
     }
@@ -70,21 +76,21 @@ public static class HudScreen
         var booster = look.gameObject.AddComponent<BoosterButton>();
         booster.boosterType = type;
 
-        var count = UiKit.Node(look.transform, "Count", new Vector2(96f, 92f), new Vector2(76f));
+        var count = UiKit.Node(look.transform, "Count", BadgeAt, new Vector2(64f));
         var countBack = count.gameObject.AddComponent<Image>();
         countBack.sprite = UiArt.Pill;
         countBack.color = Theme.Go;
         countBack.raycastTarget = false;
         booster.countTxt = count.gameObject.AddComponent<Text>();
-        booster.countTxt.fontSize = 46f;
+        booster.countTxt.fontSize = 40f;
         booster.countTxt.fontStyle = FontStyle.Bold;
         booster.countTxt.color = Theme.TextLight;
         booster.countTxt.text = "0";
 
         var addArea = UiKit.Rect(look.transform, "Add", Vector2.Zero, new Vector2(230f, 210f), Color.clear, catchesTaps: true);
         addArea.gameObject.AddComponent<Button>().onClick.AddListener(add);
-        var plus = UiKit.Pill(addArea.transform, "PlusBadge", new Vector2(96f, 92f), new Vector2(80f, 80f), Theme.Spend);
-        UiKit.Icon(plus.transform, "Plus", UiArt.Plus, Vector2.Zero, 50f);
+        var plus = UiKit.Pill(addArea.transform, "PlusBadge", BadgeAt, new Vector2(64f, 64f), Theme.Spend);
+        UiKit.Icon(plus.transform, "Plus", UiArt.Plus, Vector2.Zero, 40f);
         booster.addObj = addArea.gameObject;
 
         var lockCover = UiKit.Node(look.transform, "Lock", Vector2.Zero, new Vector2(230f, 210f));
