@@ -1,4 +1,12 @@
+using System.Text.Json.Serialization;
+
 namespace Slipstone.Engine.Tests;
+
+[JsonSourceGenerationOptions(IncludeFields = true)]
+[JsonSerializable(typeof(JsonUtilityTests.Report))]
+[JsonSerializable(typeof(JsonUtilityTests.LevelRecord))]
+[JsonSerializable(typeof(JsonUtilityTests.Cell))]
+public sealed partial class TestJson : JsonSerializerContext;
 
 public sealed class JsonUtilityTests
 {
@@ -7,7 +15,7 @@ public sealed class JsonUtilityTests
     {
         var report = new Report { zulu = "z", alpha = null, count = 3, ratio = 0.5f, kind = Kind.Second };
 
-        Assert.Equal("{\"zulu\":\"z\",\"alpha\":\"\",\"count\":3,\"ratio\":0.5,\"kind\":1,\"tags\":[\"a\",\"b\"]}", JsonUtility.ToJson(report));
+        Assert.Equal("{\"zulu\":\"z\",\"alpha\":\"\",\"count\":3,\"ratio\":0.5,\"kind\":1,\"tags\":[\"a\",\"b\"]}", JsonUtility.ToJson(report, TestJson.Default));
     }
 
     [Fact]
@@ -15,7 +23,7 @@ public sealed class JsonUtilityTests
     {
         var level = new LevelRecord { id = 7, name = "n", Title = "t" };
 
-        Assert.Equal("{\"id\":7,\"Source\":\"\",\"name\":\"n\",\"cells\":[],\"Title\":\"t\"}", JsonUtility.ToJson(level));
+        Assert.Equal("{\"id\":7,\"Source\":\"\",\"name\":\"n\",\"cells\":[],\"Title\":\"t\"}", JsonUtility.ToJson(level, TestJson.Default));
     }
 
     [Fact]
@@ -23,8 +31,8 @@ public sealed class JsonUtilityTests
     {
         var level = new LevelRecord { id = 7, name = "Bölüm \"1\" <ç>", cells = [new() { x = 1, y = 2 }] };
 
-        string json = JsonUtility.ToJson(level);
-        var back = JsonUtility.FromJson<LevelRecord>(json);
+        string json = JsonUtility.ToJson(level, TestJson.Default);
+        var back = JsonUtility.FromJson<LevelRecord>(json, TestJson.Default);
 
         Assert.Contains("Bölüm", json);
         Assert.Equal((7, "Bölüm \"1\" <ç>", 1, 2), (back.id, back.name, back.cells[0].x, back.cells[0].y));
@@ -33,7 +41,7 @@ public sealed class JsonUtilityTests
     [Fact]
     public void Reading_fills_missing_fields_with_their_initial_values_and_null_strings_with_empty()
     {
-        var back = JsonUtility.FromJson<Report>("{\"alpha\":null,\"count\":9}");
+        var back = JsonUtility.FromJson<Report>("{\"alpha\":null,\"count\":9}", TestJson.Default);
 
         Assert.Equal(("", 9, "start"), (back.alpha, back.count, back.zulu));
         Assert.Equal(["a", "b"], back.tags);
@@ -46,14 +54,20 @@ public sealed class JsonUtilityTests
     [InlineData("null")]
     public void Text_of_the_wrong_shape_is_an_argument_error(string json)
     {
-        Assert.Throws<ArgumentException>(() => JsonUtility.FromJson<Report>(json));
+        Assert.Throws<ArgumentException>(() => JsonUtility.FromJson<Report>(json, TestJson.Default));
+    }
+
+    [Fact]
+    public void A_type_the_caller_did_not_name_is_refused_rather_than_looked_up_by_reflection()
+    {
+        Assert.Throws<ArgumentException>(() => JsonUtility.ToJson(new Unnamed(), TestJson.Default));
     }
 
     [Fact]
     public void Pretty_printing_is_asked_for()
     {
-        Assert.Contains("\n", JsonUtility.ToJson(new Cell { x = 1 }, prettyPrint: true));
-        Assert.Equal("{\"x\":1,\"y\":0}", JsonUtility.ToJson(new Cell { x = 1 }));
+        Assert.Contains("\n", JsonUtility.ToJson(new Cell { x = 1 }, TestJson.Default, prettyPrint: true));
+        Assert.Equal("{\"x\":1,\"y\":0}", JsonUtility.ToJson(new Cell { x = 1 }, TestJson.Default));
     }
 
     public enum Kind { First, Second }
@@ -79,6 +93,11 @@ public sealed class JsonUtilityTests
         public string Title { get; set; } = "";
         public string name = "";
         public List<Cell> cells = [];
+    }
+
+    public sealed class Unnamed
+    {
+        public int z;
     }
 
     public sealed class Cell

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Slipstone.Engine;
 
@@ -6,6 +7,8 @@ namespace Slipstone.Engine;
 /// A component with a life: Awake when its object first becomes active, Start before its first Update,
 /// then Update every frame and FixedUpdate every fixed step while it is enabled and its object active.
 /// </summary>
+// The world asks each behaviour's type whether it overrides Update and FixedUpdate: a trimmed build keeps those methods to be asked about.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)]
 public abstract class Behaviour : Component
 {
     private bool isEnabled = true;

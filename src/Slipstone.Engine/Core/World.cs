@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Slipstone.Engine;
 
 /// <summary>
@@ -245,11 +247,20 @@ public sealed class World
         snapshot.AddRange(from);
     }
 
-    private static (bool update, bool fixedUpdate) CallbacksOf(Type type) =>
-        callbacksByType.GetOrAdd(type, static t => (Declares(t, nameof(Behaviour.Update)), Declares(t, nameof(Behaviour.FixedUpdate))));
+    // A behaviour's type carries the annotation Behaviour declares, which the trimmer sees only through a parameter of that type.
+    [return: DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)]
+    private static Type TypeOf(Behaviour behaviour) => behaviour.GetType();
+
+    private static (bool update, bool fixedUpdate) CallbacksOf([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type)
+    {
+        if (callbacksByType.TryGetValue(type, out var known)) return known;
+        known = (Declares(type, nameof(Behaviour.Update)), Declares(type, nameof(Behaviour.FixedUpdate)));
+        callbacksByType.TryAdd(type, known);
+        return known;
+    }
 
     // Only asks whether a type replaces the base class's empty method; the method is still called as a virtual.
-    private static bool Declares(Type type, string method)
+    private static bool Declares([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type, string method)
     {
         try
         {
@@ -299,7 +310,7 @@ public sealed class World
         {
             behaviours.Add(b);
             unstarted.Add(b);
-            var (update, fixedUpdate) = CallbacksOf(b.GetType());
+            var (update, fixedUpdate) = CallbacksOf(TypeOf(b));
             if (update) updaters.Add(b);
             if (fixedUpdate) fixedUpdaters.Add(b);
         }

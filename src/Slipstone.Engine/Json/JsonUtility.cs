@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
@@ -12,23 +13,27 @@ namespace Slipstone.Engine;
 /// is written as "" and read back as "", as game records expect of their serializer: a field is never
 /// absent from the text and never null after reading.
 /// </summary>
+/// <remarks>
+/// The caller names its records through a source-generated <see cref="JsonSerializerContext"/> (with
+/// <c>IncludeFields = true</c>), so nothing is looked up by reflection at run time and a trimmed build keeps
+/// every member a record writes.
+/// </remarks>
 public static class JsonUtility
 {
-    private static readonly JsonSerializerOptions compact = CreateOptions(indented: false);
-    private static readonly JsonSerializerOptions indented = CreateOptions(indented: true);
+    private static readonly ConditionalWeakTable<IJsonTypeInfoResolver, JsonSerializerOptions[]> optionsByTypes = new();
 
-    public static string ToJson(object? obj, bool prettyPrint = false)
+    public static string ToJson<T>(T obj, IJsonTypeInfoResolver types, bool prettyPrint = false)
     {
         if (obj == null) return "";
-        return JsonSerializer.Serialize(obj, obj.GetType(), prettyPrint ? indented : compact);
+        return JsonSerializer.Serialize(obj, TypeInfo<T>(types, prettyPrint));
     }
 
     /// <exception cref="ArgumentException">The text is not JSON of the expected shape.</exception>
-    public static T FromJson<T>(string json)
+    public static T FromJson<T>(string json, IJsonTypeInfoResolver types)
     {
         try
         {
-            return JsonSerializer.Deserialize<T>(json, compact)
+            return JsonSerializer.Deserialize(json, TypeInfo<T>(types, indented: false))
                 ?? throw new ArgumentException($"JSON text is null where a {typeof(T).Name} was expected.");
         }
         catch (JsonException e)
@@ -37,7 +42,20 @@ public static class JsonUtility
         }
     }
 
-    private static JsonSerializerOptions CreateOptions(bool indented)
+    private static JsonTypeInfo<T> TypeInfo<T>(IJsonTypeInfoResolver types, bool indented)
+    {
+        var options = optionsByTypes.GetValue(types, static t => [CreateOptions(t, indented: false), CreateOptions(t, indented: true)]);
+        try
+        {
+            return (JsonTypeInfo<T>)options[indented ? 1 : 0].GetTypeInfo(typeof(T));
+        }
+        catch (NotSupportedException e)
+        {
+            throw new ArgumentException($"{typeof(T).Name} is not among the JSON types given", nameof(types), e);
+        }
+    }
+
+    private static JsonSerializerOptions CreateOptions(IJsonTypeInfoResolver types, bool indented)
     {
         var options = new JsonSerializerOptions
         {
@@ -47,7 +65,7 @@ public static class JsonUtility
             Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
         };
         options.Converters.Add(new EmptyForNullStringConverter());
-        options.TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { InDeclarationOrder } };
+        options.TypeInfoResolver = types.WithAddedModifier(InDeclarationOrder);
         options.MakeReadOnly();
         return options;
     }

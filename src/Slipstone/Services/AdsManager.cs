@@ -285,7 +285,7 @@ public sealed class AdsManager : Behaviour
     private static void RecordLoadFailure(AdErrorInfo error)
     {
         Debug.LogWarning(LoadFailureText(error.Code, error.Message));
-        AdError = JsonUtility.ToJson(error);
+        AdError = JsonUtility.ToJson(error, GameJson.Default);
     }
 
     public static string LoadFailureText(int code, string message) => code switch

@@ -194,7 +194,7 @@ public sealed class RestApi : Behaviour
 
     /// <summary>The form value of a report: the scrambled JSON text, as UTF-8, in Base64.</summary>
     public string EncodeReport(JsonClass report) =>
-        Convert.ToBase64String(Encoding.UTF8.GetBytes(EncryptAndDecrypt(JsonUtility.ToJson(report))));
+        Convert.ToBase64String(Encoding.UTF8.GetBytes(EncryptAndDecrypt(JsonUtility.ToJson(report, GameJson.Default))));
 
     /// <summary>What the report says the game runs on: the real desktop, so the backend's figures stay true.</summary>
     public static string OperatingSystemName() => Application.platform switch

@@ -97,7 +97,7 @@ public sealed class RestApiTests
     [Fact]
     public void An_empty_record_still_has_all_23_keys_with_empty_values()
     {
-        string json = JsonUtility.ToJson(new RestApi.JsonClass());
+        string json = JsonUtility.ToJson(new RestApi.JsonClass(), GameJson.Default);
         var keys = JsonDocument.Parse(json).RootElement.EnumerateObject().ToArray();
         Assert.Equal(FieldOrder, keys.Select(k => k.Name));
         Assert.All(keys, k => Assert.Equal("", k.Value.GetString()));
