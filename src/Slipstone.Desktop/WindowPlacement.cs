@@ -1,4 +1,5 @@
 using System.Globalization;
+using Slipstone.Engine;
 
 namespace Slipstone.Desktop;
 
@@ -10,17 +11,25 @@ public sealed record WindowPlacement(int Width, int Height, int? X, int? Y, bool
 {
     public const string FileName = "window.conf";
 
+    /// <summary>The file holds five short lines; anything much bigger is not one the host wrote.</summary>
+    public const int MaxFileBytes = 4096;
+
     public static WindowPlacement? Load(string path)
     {
         Dictionary<string, string> values;
         try
         {
-            if (!File.Exists(path)) return null;
-            values = File.ReadAllLines(path)
+            if (!File.Exists(path) && !Directory.Exists(path)) return null;
+            values = BoundedFile.ReadAllLines(path, MaxFileBytes)
                 .Select(l => l.Split('=', 2))
                 .Where(p => p.Length == 2)
                 .GroupBy(p => p[0].Trim(), StringComparer.OrdinalIgnoreCase)
                 .ToDictionary(g => g.Key, g => g.Last()[1].Trim(), StringComparer.OrdinalIgnoreCase);
+        }
+        catch (FileRefusedException e)
+        {
+            Debug.LogWarning($"The window's size and place are not restored: {e.Message}.");
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

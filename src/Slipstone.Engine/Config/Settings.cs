@@ -21,6 +21,9 @@ namespace Slipstone.Engine;
 /// </summary>
 public sealed class Settings
 {
+    /// <summary>The most a settings file may hold; a few dozen short lines are all it ever needs.</summary>
+    public const int MaxFileBytes = 256 * 1024;
+
     private static readonly string[] secretWords = ["token", "key", "secret", "password"];
     private static Settings current = new(new Dictionary<string, (string, SettingSource)>());
 
@@ -42,6 +45,7 @@ public sealed class Settings
         new(values.ToDictionary(kv => kv.Key, kv => (kv.Value, SettingSource.Default), KeyComparer.Instance));
 
     /// <param name="environment">The variables to read; the process environment when null.</param>
+    /// <exception cref="FileRefusedException">The settings file is a folder, not a regular file, or too large.</exception>
     public static Settings Load(IReadOnlyDictionary<string, string>? defaults, string? settingsFile, string environmentPrefix,
         IReadOnlyList<string>? commandLine, IDictionary? environment = null)
     {
@@ -133,10 +137,10 @@ public sealed class Settings
         string[] lines;
         try
         {
-            if (!File.Exists(path)) return;
-            lines = File.ReadAllLines(path);
+            if (!File.Exists(path) && !Directory.Exists(path)) return;
+            lines = BoundedFile.ReadAllLines(path, MaxFileBytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is (IOException or UnauthorizedAccessException) and not FileRefusedException)
         {
             Debug.LogWarning($"Could not read the settings file {path}: {e.Message}");
             return;

@@ -295,6 +295,8 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
         {
             string? folder = System.IO.Path.GetDirectoryName(Path);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            // SQLite would wait for ever on a pipe put where one of its files belongs.
+            foreach (string suffix in new[] { "", "-wal", "-shm", ".lock" }) BoundedFile.RequireRegularOrAbsent(Path + suffix);
             // A copy holding the lock alone is setting a damaged file aside; the fresh file is ready when it lets go.
             hold = Hold(FileShare.ReadWrite, deadline);
             // A copy that fails to take the lock alone looks once more when it may: whoever else holds it may have

@@ -80,7 +80,7 @@ public sealed class LocalAttribution : IAttribution
             {
                 if (File.Exists(path))
                 {
-                    string kept = File.ReadAllText(path).Trim();
+                    string kept = BoundedFile.ReadAllText(path, LocalPushService.KeptIdBytes).Trim();
                     if (kept.Length > 0) return kept;
                 }
                 Directory.CreateDirectory(dataFolder);

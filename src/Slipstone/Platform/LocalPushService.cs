@@ -11,6 +11,9 @@ public sealed class LocalPushService : IPushService
 {
     public const string TokenFile = "push-token";
 
+    /// <summary>The most a kept token or id file may hold; each is one short line.</summary>
+    public const int KeptIdBytes = 4096;
+
     private readonly string dataFolder;
     private readonly List<EventHandler<TokenReceivedEventArgs>> tokenHandlers = new();
     private readonly List<EventHandler<MessageReceivedEventArgs>> messageHandlers = new();
@@ -82,7 +85,7 @@ public sealed class LocalPushService : IPushService
         {
             string path = Path.Combine(dataFolder, TokenFile);
             if (!File.Exists(path)) return null;
-            string kept = File.ReadAllText(path).Trim();
+            string kept = BoundedFile.ReadAllText(path, KeptIdBytes).Trim();
             return kept.Length > 0 ? kept : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -97,7 +100,10 @@ public sealed class LocalPushService : IPushService
         try
         {
             Directory.CreateDirectory(dataFolder);
-            File.WriteAllText(Path.Combine(dataFolder, TokenFile), fresh);
+            // Written beside and moved into place: whatever stood there (a pipe, half a file) is replaced, never opened.
+            string path = Path.Combine(dataFolder, TokenFile);
+            File.WriteAllText(path + ".tmp", fresh);
+            File.Move(path + ".tmp", path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -11,6 +11,9 @@ public static class LevelFileReader
 {
     private static readonly byte[] Utf8ByteOrderMark = { 0xEF, 0xBB, 0xBF };
 
+    /// <summary>The most a level file may hold: the largest board the game can show is a few kilobytes of JSON.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
     public static string FileNameOf(int levelNumber) => $"board_MT_{levelNumber}.json";
 
     public static LevelData Read(string path) => Parse(ReadBytes(path), path);
@@ -57,7 +60,7 @@ public static class LevelFileReader
     {
         try
         {
-            return File.ReadAllBytes(path);
+            return BoundedFile.ReadAllBytes(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
