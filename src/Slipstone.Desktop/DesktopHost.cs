@@ -15,6 +15,8 @@ namespace Slipstone.Desktop;
 internal sealed class DesktopHost
 {
     private const long LogRotateBytes = 2 * 1024 * 1024;
+    /// <summary>How long closing waits for a start still under way: a stop asked for must end the process within a second.</summary>
+    private static readonly TimeSpan StartLetGo = TimeSpan.FromSeconds(0.5);
 
     private readonly HostOptions options;
     private readonly Action<World, bool>? boot;
@@ -58,15 +60,25 @@ internal sealed class DesktopHost
             // A window that cannot be opened ends the process from inside raylib: the world stops between frames first.
             EventHandler stopStart = (_, _) => StopStart(starting, windowReady);
             AppDomain.CurrentDomain.ProcessExit += stopStart;
+            int code;
+            bool started;
             try
             {
-                return RunWindow(paths, new PendingStart(starting, windowReady, () => awaited = true));
+                code = RunWindow(paths, new PendingStart(starting, windowReady, () => awaited = true));
             }
             finally
             {
                 AppDomain.CurrentDomain.ProcessExit -= stopStart;
-                Close(starting, windowReady, awaited);
+                started = Close(starting, windowReady, awaited);
             }
+            // A run whose game never started has failed, however many frames the window showed meanwhile.
+            return started || code != 0 ? code : 1;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A file the player can put right (the settings file, most often): the reason alone, on stderr.
+            Debug.LogError($"{HostPaths.ProductName} could not start: {e.Message}");
+            return 1;
         }
         catch (Exception e)
         {
@@ -148,13 +160,13 @@ internal sealed class DesktopHost
         return last == 0 ? Stopwatch.GetTimestamp() : last;
     }
 
-    /// <summary>Stops the world's unseen frames and waits for the start's thread to let go of it.</summary>
+    /// <summary>Stops the world's unseen frames and waits, briefly, for the start's thread to let go of it.</summary>
     private static void StopStart(Task<GameStart> starting, ManualResetEventSlim windowReady)
     {
         windowReady.Set();
         try
         {
-            starting.Wait(TimeSpan.FromSeconds(5));
+            starting.Wait(StartLetGo);
         }
         catch (AggregateException)
         {
@@ -162,21 +174,32 @@ internal sealed class DesktopHost
         }
     }
 
-    /// <summary>Waits for the game's start, whether or not the window got as far as asking for it, and closes what it made.</summary>
+    /// <summary>
+    /// Waits a moment for the game's start, whether or not the window got as far as asking for it, and closes what it
+    /// made. A start still under way then (stuck on a file, say) is left behind: it must not keep the window's close.
+    /// </summary>
     /// <param name="awaited">The window waited for it, so a failure of the start has been reported already.</param>
-    private static void Close(Task<GameStart> starting, ManualResetEventSlim windowReady, bool awaited)
+    /// <returns>Whether the game had started.</returns>
+    private static bool Close(Task<GameStart> starting, ManualResetEventSlim windowReady, bool awaited)
     {
         windowReady.Set();
+        if (!((IAsyncResult)starting).AsyncWaitHandle.WaitOne(StartLetGo))
+        {
+            Debug.LogError($"The game had not finished starting {StartLetGo.TotalSeconds:0.#} s after the window closed; it is left behind.");
+            return false;
+        }
         try
         {
             var game = starting.GetAwaiter().GetResult();
             game.Ahead?.Finish();
             CloseAudio(game.Audio);
             (game.Store as IDisposable)?.Dispose();
+            return true;
         }
         catch (Exception e) when (!starting.IsCompletedSuccessfully)
         {
             if (!awaited) Debug.LogError($"The game could not be started either: {e.Message}");
+            return false;
         }
     }
 

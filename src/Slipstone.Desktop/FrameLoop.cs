@@ -27,6 +27,7 @@ internal sealed class FrameLoop
     private readonly FramePacer pacer = new();
     private int appliedFrameRate = -2;
     private volatile bool stopSignalled;
+    private static readonly TimeSpan SignalGrace = TimeSpan.FromSeconds(0.9);
 
     /// <param name="interactive">The screen the game has said takes input, null until it has; null for a scene that says nothing.</param>
     /// <param name="unnamed">What a scene that says nothing is called once its warm-up frames have run.</param>
@@ -149,6 +150,15 @@ internal sealed class FrameLoop
     private void OnStopSignal(PosixSignalContext context)
     {
         context.Cancel = true;
+        if (stopSignalled) return;
         stopSignalled = true;
+        // The loop ends at its next frame; should something hold it (a frame stuck in the driver, a close that waits),
+        // the process still ends within a second of being asked, with the shell's code for the signal.
+        int code = context.Signal == PosixSignal.SIGINT ? 130 : 143;
+        _ = Task.Delay(SignalGrace).ContinueWith(_ =>
+        {
+            Console.Error.WriteLine($"{HostPaths.ProductName}: still running {SignalGrace.TotalSeconds:0.#} s after the stop signal; ending now.");
+            Environment.Exit(code);
+        }, TaskScheduler.Default);
     }
 }

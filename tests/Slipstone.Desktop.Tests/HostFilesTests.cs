@@ -23,6 +23,14 @@ public sealed class HostFilesTests : IDisposable
             Assert.Null(WindowPlacement.Load(path));
         }
         Assert.Null(WindowPlacement.Load(Path.Combine(folder, "absent.conf")));
+
+        File.WriteAllText(path, "width = 600\nheight = 1000\n" + new string('#', WindowPlacement.MaxFileBytes));
+        Assert.Null(WindowPlacement.Load(path));
+        File.Delete(path);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path])) mkfifo.WaitForExit();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        Assert.Null(WindowPlacement.Load(path));
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(2), $"a pipe as the window file took {clock.Elapsed}");
     }
 
     [Theory]

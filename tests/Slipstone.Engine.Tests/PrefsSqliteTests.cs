@@ -163,6 +163,23 @@ public sealed class PrefsSqliteTests : IDisposable
         Assert.Empty(log.Lines);
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("-wal")]
+    public void A_pipe_where_a_file_of_the_save_belongs_leaves_a_store_in_memory_at_once_naming_it(string suffix)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        if (suffix.Length > 0) new SqlitePrefsStore(path).Dispose();
+        BoundedFileTests.MakeFifo(path + suffix);
+
+        var clock = Stopwatch.StartNew();
+        using var store = new SqlitePrefsStore(path);
+
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(2), $"took {clock.Elapsed}");
+        Assert.False(store.IsPersistent);
+        Assert.Contains($"{path}{suffix} is not a regular file", Assert.Single(log.Messages(LogLevel.Error)));
+    }
+
     [Fact]
     public void A_path_that_cannot_hold_a_database_leaves_a_working_store_in_memory_and_an_error()
     {

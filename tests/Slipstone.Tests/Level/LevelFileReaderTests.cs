@@ -197,6 +197,32 @@ public class LevelFileReaderTests
         Assert.StartsWith(path + ": $: cannot be read", error.Message);
     }
 
+    [Theory]
+    [InlineData("fifo", "is not a regular file")]
+    [InlineData("/dev/zero", "is not a regular file")]
+    [InlineData("oversized", "is larger than the 1048576 bytes")]
+    public void A_pipe_a_device_or_a_huge_file_as_a_level_is_refused_at_once_naming_it(string what, string problem)
+    {
+        var folder = Directory.CreateTempSubdirectory("levels").FullName;
+        try
+        {
+            string path = what == "/dev/zero" ? what : Path.Combine(folder, "board_MT_1.json");
+            if (what == "fifo")
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path])) mkfifo.WaitForExit();
+            if (what == "oversized") File.WriteAllText(path, "{\"moves\": 3" + new string(' ', LevelFileReader.MaxFileBytes) + "}");
+
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            var error = Assert.Throws<LevelFileException>(() => LevelFileReader.Read(path));
+            Assert.StartsWith($"{path}: $: cannot be read: {path} {problem}", error.Message);
+            Assert.Single(LevelFileReader.ValidateFile(path));
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(2), $"took {clock.Elapsed}");
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
     [Fact]
     public void The_folder_loader_reads_files_in_number_order_up_to_the_first_gap()
     {
