@@ -26,6 +26,7 @@ BENCH = re.compile(r"^(?P<screen>.+?) \d+x\d+, frame time over (?P<n>\d+) frames
 BASELINE = re.compile(r"^frames (?P<n>\d+) median (?P<median>[0-9.]+) ms p99 (?P<p99>[0-9.]+) ms$", re.M)
 CONTENT = re.compile(r"First frame with content shown (\d+) ms after the process started")
 TAKES_INPUT = re.compile(r'Screen "(?P<screen>[^"]+)" takes input (?P<ms>\d+) ms after the process started')
+TOUR_ENDED = "The tour of every screen has ended."
 CLOCK_TICKS = os.sysconf("SC_CLK_TCK")
 
 
@@ -209,7 +210,7 @@ def main():
     parser.add_argument("--hardest", type=int, required=True, help="the hardest shipped level, as the HUD numbers it")
     parser.add_argument("--runs", type=int, default=5)
     parser.add_argument("--frames", type=int, default=600)
-    parser.add_argument("--tour", default="", help="the development setting that opens every screen and popup once")
+    parser.add_argument("--tour-frames", type=int, default=15000, help="frames timed over the tour of every screen and popup")
     args = parser.parse_args()
 
     work = tempfile.mkdtemp(prefix="slipstone-measure-")
@@ -253,12 +254,15 @@ def main():
             first_content.append((int(content[1]), b["mapped"]))
         if g["mapped"]:
             game_mapped.append(g["mapped"])
-        if args.tour:
-            out, _ = run(game + ["--data-dir", os.path.join(work, f"tour-{round_no}"), "--dev", "--set", args.tour,
-                                 "--bench-frames", str(args.frames)], cache)
-            m = BENCH.search(out)
-            if m:
-                tour.append(float(m["longest"]))
+        # From the home screen taking clicks, every screen and popup opened once, in the order a player might.
+        out, _ = run(game + ["--data-dir", os.path.join(work, f"tour-{round_no}"), "--dev", "--set", "dev.screen=tour",
+                             "--bench-frames", str(args.tour_frames)], cache)
+        m = BENCH.search(out)
+        ended = out.find(TOUR_ENDED)
+        if m and 0 <= ended < m.start():
+            tour.append(float(m["longest"]))
+        else:
+            print(f"  the tour of round {round_no} did not end within {args.tour_frames} frames; not counted", file=sys.stderr)
 
     n = len(baseline_frames)
     print(f"  empty raylib window (rl-baseline), uncapped: median frame {spread(baseline_frames, '{:.3f}')} ms")
@@ -292,9 +296,10 @@ def main():
           f"mapped {spread([m for _, m in first_content], '{:.0f}')} ms, seen from the X server; the game's window mapped "
           f"{spread(game_mapped, '{:.0f}')} ms; {verdict(statistics.median(first), 1.3) if first else 'not measured'})")
     if tour:
-        print(f"  {'longest frame after home takes clicks, every screen once':<58} <= {'50 ms':<7} {spread(tour, '{:.1f}') + ' ms':<44} every screen")
+        print(f"  {'longest frame after home takes clicks, every screen once':<58} <= {'50 ms':<7} {spread(tour, '{:.1f}') + ' ms':<44} home, then every screen")
+        print(f"  {'':<58} {'':<10} (an absolute figure: the baseline has no screens to open; {verdict(statistics.median(tour), 50)})")
     else:
-        print(f"  {'longest frame after home takes clicks, every screen once':<58} <= {'50 ms':<7} {'not measured: no run opens every screen':<44}")
+        print(f"  {'longest frame after home takes clicks, every screen once':<58} <= {'50 ms':<7} {'not measured: no tour ended':<44}")
     for key, label, target_ms in (("saws", "32 x 32 board, 144 spinning saws, uncapped", 8.0),
                                   ("still", "64 x 64 board, 2048 still tiles, uncapped", 1.5)):
         ratios = [r["median"] / b for r, b in zip(results[key], baseline_frames)]

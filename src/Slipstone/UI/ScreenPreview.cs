@@ -6,6 +6,7 @@ namespace Slipstone.UI;
 /// A development switch for looking at one screen without playing to it: with the development switches on and the
 /// setting "dev.screen" naming a screen (see <see cref="Screens"/>), the game goes there by itself once the home screen
 /// is up, as a player's taps would; "dev.uiScale" (100, 125 or 150) sets the UI size first. Unattended screenshots use it.
+/// "tour" opens every screen and popup once, one after another, so that a benchmark can find the longest frame any costs.
 /// </summary>
 public sealed class ScreenPreview : Behaviour
 {
@@ -21,12 +22,16 @@ public sealed class ScreenPreview : Behaviour
     /// <summary>Every screen the preview can reach, in the order a tour of the game meets them.</summary>
     public static IEnumerable<string> Screens => OverHome.Concat(InLevel);
 
+    public const string Tour = "tour";
+    public const string TourEnded = "The tour of every screen has ended.";
+    private const float TourShown = 0.3f, TourGap = 0.15f;
+
     private string screen = "";
 
     public override void Start()
     {
         screen = GameEntry.DevelopmentMode ? Settings.Current.GetString(SettingKey, "").Trim().ToLowerInvariant() : "";
-        if (screen.Length > 0) StartCoroutine(GoThere());
+        if (screen.Length > 0) StartCoroutine(screen == Tour ? GoRound() : GoThere());
     }
 
     private IEnumerator GoThere()
@@ -76,6 +81,58 @@ public sealed class ScreenPreview : Behaviour
                 while (!Devices.Ads.IsInterstitialReady(AdsManager.instance.adUnitId)) yield return null;
                 AdsManager.instance.ShowInterstitialAd();
                 break;
+        }
+    }
+
+    private IEnumerator GoRound()
+    {
+        while (!(uiManager.homeView.isShow && GameManager.instance.currentGameState == GAME_STATE.IN_HOME)) yield return null;
+        var game = GameManager.instance;
+        foreach (var over in OverHome.Skip(1))
+        {
+            screen = over;
+            OpenOverHome();
+            yield return new WaitForSeconds(TourShown);
+            CloseOverHome();
+            yield return new WaitForSeconds(TourGap);
+        }
+        game.PlayGame();
+        yield return new WaitForSeconds(TourShown);
+        uiManager.moreBoosterView.InitView(MoreBoosterView.POPUP_TYPE.HAMMER);
+        uiManager.moreBoosterView.ShowView();
+        yield return new WaitForSeconds(TourShown);
+        uiManager.moreBoosterView.HideView();
+        yield return new WaitForSeconds(TourGap);
+        uiManager.gameView.HideView();
+        uiManager.boosterView.ShowView(BoosterView.BoosterType.BOMB);
+        yield return new WaitForSeconds(TourShown);
+        uiManager.boosterView.HideView();
+        uiManager.gameView.ShowView();
+        yield return new WaitForSeconds(TourGap);
+        game.ShowOutOfMoves();
+        yield return new WaitForSeconds(TourShown);
+        uiManager.failView.HideView();
+        yield return new WaitForSeconds(TourGap);
+        game.ShowWin();
+        yield return new WaitForSeconds(TourShown * 3f);
+        rateUsPanel.gameObject.SetActive(true);
+        yield return new WaitForSeconds(TourShown);
+        rateUsPanel.gameObject.SetActive(false);
+        uiManager.winView.HideView();
+        game.BackToHome();
+        Debug.Log(TourEnded);
+    }
+
+    private void CloseOverHome()
+    {
+        switch (screen)
+        {
+            case "settings": uiManager.settingView.HideView(); break;
+            case "shop": uiManager.shopView.HideView(); break;
+            case "skins": uiManager.skinView.HideView(); break;
+            case "daily": uiManager.dailyGiftView.HideView(); break;
+            case "wheel": WheelFortune.instance.ClosePanel(); break;
+            case "morecoin": uiManager.moreCoinView.HideView(); break;
         }
     }
 
