@@ -97,15 +97,10 @@ internal sealed class FrameLoop
             }
             Raylib.BeginDrawing();
             if (drawsWorld) renderer!.Present();
-            else
-            {
-                Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-                renderer?.WindowSwapped();
-            }
+            else Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
             frame++;
-            if (unattended.ShotDue(frame)) return Shoot(options.ScreenshotPath!, drawsWorld ? renderer : null);
-            if (drawsWorld && renderer!.ShowInPlace()) pacer.EndShownFrame(unattended.Timing ? 0 : appliedFrameRate);
-            else Raylib.EndDrawing();
+            if (unattended.ShotDue(frame)) return Shoot(options.ScreenshotPath!);
+            Raylib.EndDrawing();
             string? ready = world != null ? Ready(frame) : null;
             startReport.FrameShown(drawsWorld && renderer!.HasContent, ready);
 
@@ -117,17 +112,9 @@ internal sealed class FrameLoop
     }
 
     /// <summary>Saves the frame just drawn and ends it.</summary>
-    /// <param name="renderer">The renderer that drew the world this frame, null when only the background was.</param>
-    private static int Shoot(string path, Renderer? renderer)
+    private static int Shoot(string path)
     {
-        // A frame shown in place is shown first and read from the window, so the picture is what the window shows.
-        if (renderer != null && renderer.ShowInPlace())
-        {
-            var shown = renderer.ReadShown();
-            if (shown == null) Debug.LogWarning("What the window shows could not be read back; the screenshot is the frame as drawn.");
-            return UnattendedRun.SaveScreenshot(path, shown) ? 0 : 1;
-        }
-        bool saved = UnattendedRun.SaveScreenshot(path, null);
+        bool saved = UnattendedRun.SaveScreenshot(path);
         Raylib.EndDrawing();
         return saved ? 0 : 1;
     }

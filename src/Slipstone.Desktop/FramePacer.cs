@@ -59,20 +59,6 @@ internal sealed class FramePacer
         if (left > 0d) Raylib.WaitTime(left);
     }
 
-    /// <summary>
-    /// In place of raylib's end of drawing, for a frame shown without a swap: wait until a frame after the start
-    /// of this one, then take in the window's events. Zero frames a second does not wait.
-    /// </summary>
-    public void EndShownFrame(int framesPerSecond)
-    {
-        if (framesPerSecond > 0 && !double.IsNaN(lastStep))
-        {
-            double left = 1d / framesPerSecond - (clock() - lastStep);
-            if (left > 0d) Raylib.WaitTime(left);
-        }
-        Raylib.PollInputEvents();
-    }
-
     /// <summary>Whether the player did anything or the window changed since the last poll.</summary>
     public bool InputSeen()
     {

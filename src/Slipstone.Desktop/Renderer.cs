@@ -13,9 +13,7 @@ namespace Slipstone.Desktop;
 /// background, the world pass and the UI pass, all through one 2D camera that maps the reference canvas onto
 /// the letterboxed area at the window's own resolution, so text is rasterised at the size it is shown. The
 /// frame is kept in a texture the size of the framebuffer and only the rectangle that changed since the last
-/// frame is painted again, then the whole texture is copied to the window and the bars drawn round it. Under
-/// software rendering on X the window's back buffer keeps the frame as well and is never swapped: only the
-/// rectangles painted again are copied into it and shown (see <see cref="WindowCopy"/>).
+/// frame is painted again, then the whole texture is copied to the window and the bars drawn round it.
 /// </summary>
 internal sealed class Renderer : IDisposable
 {
@@ -38,18 +36,6 @@ internal sealed class Renderer : IDisposable
     private readonly List<PixelRect> dirty = new();
     // Whether the driver lets a framebuffer object keep its rows in the window's order; asked once.
     private bool? flipY;
-    // Where the window can be shown a part at a time, the back buffer is never swapped and holds the retained
-    // frame too; asked once, on the first frame kept.
-    private WindowCopy? windowCopy;
-    private bool windowCopyAsked;
-    // The back buffer holds what the retained frame held after the last presentation, bars included.
-    private bool windowHoldsTarget;
-    // This frame is shown by copying these rectangles of the back buffer, not by a swap.
-    private bool showsInPlace;
-    private readonly List<PixelRect> copies = new();
-    private int framesSinceWholeCopy;
-    // The window's size when its buffers were last swapped, which is the size the driver keeps them at until the next.
-    private (int Width, int Height)? backBufferSize;
 
     public Renderer(string fontFolder)
     {
@@ -101,8 +87,6 @@ internal sealed class Renderer : IDisposable
     {
         var frame = recordedSetting;
         var (x, y, w, h) = frame.Box.PixelArea();
-        showsInPlace = false;
-        copies.Clear();
         // A frame of nothing but background (the start's first) has nothing to keep: clearing the window is
         // cheaper than making the retained frame and its copy, which the software rasteriser must first compile.
         if (w > 0 && h > 0 && recorded.Count > 0 && EnsureTarget()) PresentRetained(frame, x, y, w, h);
@@ -163,46 +147,11 @@ internal sealed class Renderer : IDisposable
             Raylib.EndTextureMode();
             targetHoldsShown = true;
         }
-        if (!windowCopyAsked)
-        {
-            windowCopyAsked = true;
-            windowCopy = WindowCopy.Open();
-            if (windowCopy != null) Debug.Log("Frames are shown by copying the rectangles that changed, without swapping the window's buffers.");
-        }
-        if (windowCopy != null) UpdateBackBuffer(full, x, y, w, h);
-        else
-        {
-            BlitToBackBuffer(WholeTarget);
-            DrawBars(x, y, w, h);
-        }
+        BlitToBackBuffer(WholeTarget);
+        DrawBars(x, y, w, h);
     }
 
     private PixelRect WholeTarget => new(0, 0, target.Texture.Width, target.Texture.Height);
-
-    /// <summary>
-    /// Brings the back buffer up to the retained frame, from the rectangles repainted where it held the frame
-    /// before, and lists what the window must be shown of it.
-    /// </summary>
-    private void UpdateBackBuffer(bool full, int x, int y, int w, int h)
-    {
-        showsInPlace = true;
-        if (!windowHoldsTarget || full)
-        {
-            BlitToBackBuffer(WholeTarget);
-            // The bars stay in the back buffer with the rest until it is filled again.
-            DrawBars(x, y, w, h);
-        }
-        else foreach (var rect in dirty) BlitToBackBuffer(rect);
-        // The window system may have lost any part of the window (covered, moved off screen) without a word to
-        // the game, so all of it is shown now and then even while only a corner keeps changing.
-        if (!windowHoldsTarget || full || dirty.Count == 0 || ++framesSinceWholeCopy >= FramePacer.MaxSkipped)
-        {
-            framesSinceWholeCopy = 0;
-            copies.Add(WholeTarget);
-        }
-        else copies.AddRange(dirty);
-        windowHoldsTarget = true;
-    }
 
     /// <summary>Copies a rectangle of the retained frame into the back buffer at the same place.</summary>
     private void BlitToBackBuffer(PixelRect rect)
@@ -216,47 +165,10 @@ internal sealed class Renderer : IDisposable
         Rlgl.BindFramebuffer(GlFramebuffer, 0);
     }
 
-    /// <summary>
-    /// Ends a frame that <see cref="Present"/> left to be shown in place: true when it has been shown, false when
-    /// it is the caller's to swap with raylib's end of drawing.
-    /// </summary>
-    public bool ShowInPlace()
-    {
-        var size = (Width: Raylib.GetRenderWidth(), Height: Raylib.GetRenderHeight());
-        if (showsInPlace && windowCopy != null)
-        {
-            // The driver sizes its buffers by the window only after a swap, so a size the window has not been
-            // swapped at since is copied from buffers of the old size, which the X server refuses.
-            bool swappedAtSize = backBufferSize == size && size == (target.Texture.Width, target.Texture.Height);
-            if (windowCopy.Fits(size.Width, size.Height, out bool refused) && swappedAtSize)
-            {
-                Rlgl.DrawRenderBatchActive();
-                foreach (var rect in copies) windowCopy.Copy(rect, target.Texture.Height);
-                return true;
-            }
-            if (refused) Debug.LogWarning("The X server refused to show a part of the window; it is shown whole for now.");
-            // The back buffer holds the whole frame still, so the swap shows it.
-            showsInPlace = false;
-        }
-        WindowSwapped();
-        return false;
-    }
-
-    /// <summary>What the window shows of a frame shown in place, read back from the window system; null otherwise.</summary>
-    public byte[]? ReadShown() => showsInPlace ? windowCopy?.ReadShown(target.Texture.Width, target.Texture.Height) : null;
-
-    /// <summary>Told when the window's buffers are swapped, which leaves what the back buffer holds undefined.</summary>
-    public void WindowSwapped()
-    {
-        windowHoldsTarget = false;
-        backBufferSize = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-    }
-
     /// <summary>Draws the whole frame straight into the window, when there is no retained frame to draw into.</summary>
     private void PresentDirect(FrameSetting frame, int x, int y, int w, int h)
     {
         targetHoldsShown = false;
-        windowHoldsTarget = false;
         // Clearing to the scene's own background and painting only the bars saves a full-window pass,
         // which is most of a frame under software rendering.
         Raylib.ClearBackground(ToColor(frame.Background));
@@ -316,7 +228,6 @@ internal sealed class Renderer : IDisposable
         if (target.Id != 0) Rlgl.UnloadFramebuffer(target.Id);
         target = default;
         targetHoldsShown = false;
-        windowHoldsTarget = false;
     }
 
     // The binding's own rlBlitFramebuffer takes no arguments, so it is bound here as raylib declares it.

@@ -68,24 +68,14 @@ internal sealed unsafe class UnattendedRun
         return true;
     }
 
-    /// <summary>An image in raylib's memory, for raylib to encode and release.</summary>
-    private static Raylib_cs.Image ImageOf(byte[] rgba, int width, int height)
-    {
-        void* data = Raylib.MemAlloc((uint)rgba.Length);
-        rgba.CopyTo(new Span<byte>(data, rgba.Length));
-        return new Raylib_cs.Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-    }
-
     /// <summary>
-    /// Reads the frame just drawn before it is shown, or takes what the window showed of it. The PNG is written
-    /// by .NET rather than raylib's exporter, which takes the path as ANSI and so could not save into a folder
-    /// with a non-ASCII name.
+    /// Reads the frame just drawn before it is shown. The PNG is written by .NET rather than raylib's exporter,
+    /// which takes the path as ANSI and so could not save into a folder with a non-ASCII name.
     /// </summary>
-    /// <param name="shown">The window's pixels as the window system shows them, RGBA from the top; null to read the frame drawn.</param>
-    public static bool SaveScreenshot(string path, byte[]? shown)
+    public static bool SaveScreenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();
-        var image = shown != null ? ImageOf(shown, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) : Raylib.LoadImageFromScreen();
+        var image = Raylib.LoadImageFromScreen();
         try
         {
             int size = 0;

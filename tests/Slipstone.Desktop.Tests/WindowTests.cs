@@ -104,8 +104,7 @@ public sealed class WindowTests : IDisposable
 
     /// <summary>
     /// A window dragged smaller and larger while the saws of the hardest level spin keeps the game running and
-    /// shows the level letterboxed at the size it is left at. Where the game shows only what changed, a copy of
-    /// the old size into a window just shrunk was refused by the X server, and that refusal ended the process.
+    /// shows the level letterboxed at the size it is left at: the retained frame follows every new size.
     /// </summary>
     [SkippableFact]
     public void A_window_resized_again_and_again_while_the_board_moves_shows_the_level_at_its_last_size()
@@ -113,7 +112,7 @@ public sealed class WindowTests : IDisposable
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no DISPLAY: the window test needs an X display (run it under xvfb-run)");
         string png = Path.Combine(folder, "resized.png");
         using var host = HostProcess.Start(["--window", "540x960", "--frames", "420", "--screenshot", png, "--data-dir", Path.Combine(folder, "data"),
-            "--dev", "--set", "dev.testLevel=true", "--set", "dev.testLevelIndex=197", "--set", "dev.screen=hud"]);
+            "--dev", "--level", "198"]);
         using (var x = new XWindows())
         {
             nint window = x.WaitForWindowOf(host.Process.Id, TimeSpan.FromSeconds(30));

@@ -31,12 +31,68 @@ internal sealed unsafe class XWindows : IDisposable
         var until = DateTime.UtcNow + timeout;
         while (DateTime.UtcNow < until)
         {
-            // Found the way the host finds its own window for reading it back.
-            nint window = WindowCopy.FindWindow(display, x11, processId);
+            nint window = FindWindow(display, x11, processId);
             if (window != 0) return window;
             Thread.Sleep(50);
         }
         return 0;
+    }
+
+    /// <summary>
+    /// The top-level window that names <paramref name="processId"/> as its owner (GLFW sets _NET_WM_PID), looked
+    /// for among the root's children and, under a window manager that frames windows, their children.
+    /// </summary>
+    /// <param name="x11">Xlib, loaded; <paramref name="display"/> is a connection of its own.</param>
+    private static nint FindWindow(nint display, nint x11, int processId)
+    {
+        if (!NativeLibrary.TryGetExport(x11, "XDefaultRootWindow", out var rootOf)
+            || !NativeLibrary.TryGetExport(x11, "XInternAtom", out var internAtom)
+            || !NativeLibrary.TryGetExport(x11, "XQueryTree", out var queryTree)
+            || !NativeLibrary.TryGetExport(x11, "XGetWindowProperty", out var getProperty)
+            || !NativeLibrary.TryGetExport(x11, "XFree", out var free))
+            return 0;
+        var xFree = (delegate* unmanaged<void*, int>)free;
+        nint root = ((delegate* unmanaged<nint, nint>)rootOf)(display);
+        nint pidAtom;
+        fixed (byte* name = "_NET_WM_PID\0"u8) pidAtom = ((delegate* unmanaged<nint, byte*, int, nint>)internAtom)(display, name, 1);
+        if (root == 0 || pidAtom == 0) return 0;
+
+        nint Search(nint parent, int depth)
+        {
+            nint rootReturn, parentReturn;
+            nint* children;
+            uint count;
+            if (((delegate* unmanaged<nint, nint, nint*, nint*, nint**, uint*, int>)queryTree)(display, parent, &rootReturn, &parentReturn, &children, &count) == 0) return 0;
+            try
+            {
+                for (uint i = 0; i < count; i++)
+                {
+                    nint type;
+                    int format;
+                    nuint items, after;
+                    byte* value;
+                    const nint Cardinal = 6;
+                    if (((delegate* unmanaged<nint, nint, nint, nint, nint, int, nint, nint*, int*, nuint*, nuint*, byte**, int>)getProperty)(
+                            display, children[i], pidAtom, 0, 1, 0, Cardinal, &type, &format, &items, &after, &value) == 0 && value != null)
+                    {
+                        // Xlib hands 32-bit items over as longs.
+                        bool ours = format == 32 && items == 1 && *(nint*)value == processId;
+                        xFree(value);
+                        if (ours) return children[i];
+                    }
+                }
+                if (depth > 1)
+                    for (uint i = 0; i < count; i++)
+                        if (Search(children[i], depth - 1) is var found and not 0) return found;
+                return 0;
+            }
+            finally
+            {
+                if (children != null) xFree(children);
+            }
+        }
+
+        return Search(root, 2);
     }
 
     public void Resize(nint window, int width, int height)
