@@ -17,8 +17,11 @@ internal static unsafe class GlDirect
 
     private static nint library;
 
+    /// <summary>Finds the function pointer for a GL entry point, zero when there is none: raylib's loader's by default.</summary>
+    internal static Func<string, nint> Entry { get; set; } = FromRaylib;
+
     /// <summary>The pointer raylib's loader holds for <paramref name="name"/>, zero when it has none.</summary>
-    private static nint Entry(string name)
+    private static nint FromRaylib(string name)
     {
         if (library == 0 && !NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out library)) return 0;
         return NativeLibrary.TryGetExport(library, "glad_" + name, out var slot) ? *(nint*)slot : 0;
