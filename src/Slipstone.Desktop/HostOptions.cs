@@ -81,6 +81,10 @@ public sealed record HostOptions
 
         """;
 
+    /// <summary>
+    /// Reads the command line. An option's value may follow it or be joined to it with "=" (<c>--set=KEY=VALUE</c>).
+    /// No error repeats a value or a stray argument: either may be a secret typed in the wrong place.
+    /// </summary>
     public static HostOptions Parse(IReadOnlyList<string> args)
     {
         var options = new HostOptions();
@@ -88,38 +92,47 @@ public sealed record HostOptions
         var seen = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Count; i++)
         {
-            string arg = args[i];
-            // "--set backend.report_token= VALUE" leaves the value as a stray argument: it must not be echoed.
+            var (name, joined) = Split(args[i]);
+            // "--set backend.report_token= VALUE" leaves the value as a stray argument.
             bool afterEmptySecret = i >= 2 && args[i - 2] == "--set" && args[i - 1].EndsWith('=') && Settings.IsSecretKey(args[i - 1]);
-            if (arg != "--set" && !seen.Add(arg) && arg.StartsWith("--", StringComparison.Ordinal))
-                throw new CommandLineException($"{arg} is given more than once");
-            options = arg switch
+            if (name != "--set" && name.StartsWith("--", StringComparison.Ordinal) && !seen.Add(name))
+                throw new CommandLineException($"{name} is given more than once");
+            string Take() => Value(args, ref i, name, joined);
+            HostOptions Flag(HostOptions set) => joined == null ? set : throw new CommandLineException($"{name} takes no value");
+            options = name switch
             {
-                "--help" or "-h" => options with { Help = true },
-                "--version" => options with { Version = true },
-                "--verbose" => options with { Verbose = true },
-                "--data-dir" => options with { DataDir = Path.GetFullPath(Value(args, ref i)) },
-                "--settings" => options with { SettingsFile = Path.GetFullPath(Value(args, ref i)) },
-                "--set" => AddSetting(options, Value(args, ref i), sets),
-                "--screenshot" => options with { ScreenshotPath = Path.GetFullPath(Value(args, ref i)) },
-                "--frames" => options with { Frames = Count(arg, Value(args, ref i)) },
-                "--window" => options with { Window = WindowSize(Value(args, ref i)) },
-                "--fullscreen" => options with { Fullscreen = true },
-                "--dev" => options with { Development = true },
-                "--bench-frames" => options with { BenchFrames = Count(arg, Value(args, ref i)) },
-                "--empty" => options with { Empty = true },
-                "--demo" => options with { Demo = true },
-                "--level" => StartLevel(options, Count(arg, Value(args, ref i)), sets),
-                "--autoplay" => AddSetting(options, "autoplay=true", sets),
+                "--help" or "-h" => Flag(options with { Help = true }),
+                "--version" => Flag(options with { Version = true }),
+                "--verbose" => Flag(options with { Verbose = true }),
+                "--data-dir" => options with { DataDir = Path.GetFullPath(Take()) },
+                "--settings" => options with { SettingsFile = Path.GetFullPath(Take()) },
+                "--set" => AddSetting(options, Take(), sets),
+                "--screenshot" => options with { ScreenshotPath = Path.GetFullPath(Take()) },
+                "--frames" => options with { Frames = Count(name, Take()) },
+                "--window" => options with { Window = WindowSize(Take()) },
+                "--fullscreen" => Flag(options with { Fullscreen = true }),
+                "--dev" => Flag(options with { Development = true }),
+                "--bench-frames" => options with { BenchFrames = Count(name, Take()) },
+                "--empty" => Flag(options with { Empty = true }),
+                "--demo" => Flag(options with { Demo = true }),
+                "--level" => StartLevel(options, Count(name, Take()), sets),
+                "--autoplay" => Flag(AddSetting(options, "autoplay=true", sets)),
                 _ => throw new CommandLineException(
                     afterEmptySecret ? $"unexpected argument after --set {args[i - 1]} (not shown, as it may be the secret; write KEY=VALUE with no space)"
-                    : arg.StartsWith('-') ? $"unknown option {arg}"
-                    : $"unexpected argument \"{arg}\""),
+                    : name.StartsWith('-') ? $"unknown option {name}" + (joined != null ? " (its value is not shown)" : "")
+                    : $"unexpected argument in place {i + 1} (not shown, as it may be a secret)"),
             };
         }
         if (options.ScreenshotPath != null && options.Frames == null) options = options with { Frames = DefaultScreenshotFrames };
         Check(options);
         return options with { SettingArguments = sets };
+    }
+
+    /// <summary>"--name=value" as its name and value; any other argument as itself, with no value joined.</summary>
+    private static (string Name, string? Joined) Split(string arg)
+    {
+        int eq = arg.StartsWith("--", StringComparison.Ordinal) ? arg.IndexOf('=') : -1;
+        return eq > 2 ? (arg[..eq], arg[(eq + 1)..]) : (arg, null);
     }
 
     private static void Check(HostOptions o)
@@ -134,9 +147,10 @@ public sealed record HostOptions
             throw new CommandLineException("--empty and --demo cannot be combined: the empty window draws no scene");
     }
 
-    private static string Value(IReadOnlyList<string> args, ref int i)
+    private static string Value(IReadOnlyList<string> args, ref int i, string option, string? joined)
     {
-        string option = args[i];
+        if (joined != null)
+            return joined.Length > 0 ? joined : throw new CommandLineException($"{option} needs a value");
         if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
             throw new CommandLineException($"{option} needs a value");
         string value = args[++i];
@@ -146,13 +160,10 @@ public sealed record HostOptions
 
     private static HostOptions AddSetting(HostOptions options, string pair, List<string> sets)
     {
-        // The text may be a secret typed with the wrong separator, so it is echoed only when it cannot be one.
+        // The text may be a secret typed with the wrong separator, so it is never echoed.
         int eq = pair.IndexOf('=');
         if (eq == 0) throw new CommandLineException("--set expects KEY=VALUE, got a value with no key before the \"=\"");
-        if (eq < 0)
-            throw new CommandLineException(Settings.IsSecretKey(pair)
-                ? "--set expects KEY=VALUE, got a text without \"=\" that names a secret setting (not shown)"
-                : $"--set expects KEY=VALUE, got \"{pair}\"");
+        if (eq < 0) throw new CommandLineException("--set expects KEY=VALUE, got a text without \"=\" (not shown)");
         sets.Add("--set");
         sets.Add(pair);
         return options;
@@ -165,7 +176,7 @@ public sealed record HostOptions
     private static int Count(string option, string text)
     {
         if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n <= 0)
-            throw new CommandLineException($"{option} expects a whole number above zero, got \"{text}\"");
+            throw new CommandLineException($"{option} expects a whole number above zero");
         return n;
     }
 
@@ -175,9 +186,10 @@ public sealed record HostOptions
         if (parts.Length != 2
             || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
             || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h))
-            throw new CommandLineException($"--window expects WIDTHxHEIGHT such as 540x960, got \"{text}\"");
+            throw new CommandLineException("--window expects WIDTHxHEIGHT such as 540x960");
+        // Two parsed numbers cannot carry a secret, so they may be shown.
         if (w < MinWindowWidth || h < MinWindowHeight || w > MaxWindowSide || h > MaxWindowSide)
-            throw new CommandLineException($"--window {text} is outside {MinWindowWidth}x{MinWindowHeight} to {MaxWindowSide}x{MaxWindowSide}");
+            throw new CommandLineException($"--window {w}x{h} is outside {MinWindowWidth}x{MinWindowHeight} to {MaxWindowSide}x{MaxWindowSide}");
         return (w, h);
     }
 }

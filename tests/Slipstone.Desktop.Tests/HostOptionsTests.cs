@@ -40,29 +40,44 @@ public sealed class HostOptionsTests
 
     [Theory]
     [InlineData("unknown option --fast", "--fast")]
-    [InlineData("unexpected argument \"level3\"", "level3")]
+    [InlineData("unexpected argument in place 1 (not shown, as it may be a secret)", "level3")]
+    [InlineData("unknown option --backend.report_token (its value is not shown)", "--backend.report_token=RT9x-Hk2q+Wm7v/Lp4z")]
+    [InlineData("unexpected argument in place 3 (not shown, as it may be a secret)", "--set", "backend.host=127.0.0.1", "RT9x-Hk2q+Wm7v/Lp4z")]
+    [InlineData("--dev takes no value", "--dev=RT9x-Hk2q+Wm7v/Lp4z")]
+    [InlineData("--set needs a value", "--set=")]
+    [InlineData("--set expects KEY=VALUE, got a value with no key before the \"=\"", "--set==RT9x-Hk2q+Wm7v/Lp4z")]
+    [InlineData("--frames is given more than once", "--frames=3", "--frames", "4")]
     [InlineData("--frames needs a value", "--screenshot", "a.png", "--frames")]
     [InlineData("--data-dir needs a value", "--data-dir", "--dev")]
-    [InlineData("--frames expects a whole number above zero, got \"0\"", "--frames", "0")]
-    [InlineData("--bench-frames expects a whole number above zero, got \"-5\"", "--bench-frames", "-5")]
-    [InlineData("--frames expects a whole number above zero, got \"1e3\"", "--frames", "1e3")]
-    [InlineData("--window expects WIDTHxHEIGHT such as 540x960, got \"800\"", "--window", "800")]
-    [InlineData("--window expects WIDTHxHEIGHT such as 540x960, got \"800x\"", "--window", "800x")]
+    [InlineData("--frames expects a whole number above zero", "--frames", "0")]
+    [InlineData("--bench-frames expects a whole number above zero", "--bench-frames", "-5")]
+    [InlineData("--frames expects a whole number above zero", "--frames=1e3")]
+    [InlineData("--window expects WIDTHxHEIGHT such as 540x960", "--window", "800")]
+    [InlineData("--window expects WIDTHxHEIGHT such as 540x960", "--window", "800x")]
     [InlineData("--window 100x100 is outside 270x480 to 16384x16384", "--window", "100x100")]
-    [InlineData("--set expects KEY=VALUE, got \"level3\"", "--set", "level3")]
+    [InlineData("--set expects KEY=VALUE, got a text without \"=\" (not shown)", "--set", "level3")]
     [InlineData("--set expects KEY=VALUE, got a value with no key before the \"=\"", "--set", "=RT9x-Hk2q+Wm7v/Lp4z")]
-    [InlineData("--set expects KEY=VALUE, got a text without \"=\" that names a secret setting (not shown)", "--set", "backend.report_token:RT9x-Hk2q+Wm7v/Lp4z")]
+    [InlineData("--set expects KEY=VALUE, got a text without \"=\" (not shown)", "--set=backend.report_token:RT9x-Hk2q+Wm7v/Lp4z")]
     [InlineData("unexpected argument after --set ads.sdk_key= (not shown, as it may be the secret; write KEY=VALUE with no space)", "--set", "ads.sdk_key=", "AdSdk-K7m2Q9x4Z8v1")]
     [InlineData("unexpected argument after --set ads.sdk_key= (not shown, as it may be the secret; write KEY=VALUE with no space)", "--set", "ads.sdk_key=", "-AdSdk-K7m2Q9x4Z8v1")]
     [InlineData("--dev is given more than once", "--dev", "--dev")]
     [InlineData("--bench-frames cannot be combined with --screenshot or --frames", "--bench-frames", "10", "--screenshot", "a.png")]
     [InlineData("--empty and --demo cannot be combined: the empty window draws no scene", "--empty", "--demo")]
     [InlineData("--level is a development switch: give --dev with it", "--level", "3")]
-    [InlineData("--level expects a whole number above zero, got \"0\"", "--dev", "--level", "0")]
+    [InlineData("--level expects a whole number above zero", "--dev", "--level", "0")]
     [InlineData("--level starts a level of the game: it cannot be combined with --empty or --demo", "--dev", "--level", "3", "--demo")]
     public void A_bad_command_line_is_refused_with_a_message_naming_the_problem(string message, params string[] args)
     {
         var e = Assert.Throws<CommandLineException>(() => HostOptions.Parse(args));
         Assert.Equal(message, e.Message);
+        Assert.DoesNotContain("RT9x", e.Message);
+    }
+
+    [Fact]
+    public void An_option_takes_its_value_joined_with_an_equals_sign_as_well_as_after_it()
+    {
+        var o = HostOptions.Parse(["--set=backend.report_token=RT9x=Hk2q", "--frames=12", "--data-dir=d", "--window=800x600", "--set", "a=b", "--dev", "--level=4"]);
+        Assert.Equal(["--set", "backend.report_token=RT9x=Hk2q", "--set", "a=b", "--set", "dev.level=4"], o.SettingArguments);
+        Assert.Equal((12, Path.GetFullPath("d"), (800, 600), 4), (o.Frames, o.DataDir, o.Window, o.Level));
     }
 }
