@@ -4,94 +4,123 @@ namespace Slipstone.Engine;
 
 /// <summary>
 /// Paints anti-aliased shapes into a bitmap. Every shape is a signed distance (negative inside) in pixels,
-/// covered by half a pixel on either side of its edge; coordinates have y growing downwards.
+/// covered by half a pixel on either side of its edge; coordinates have y growing downwards. Strokes are
+/// applied when the bitmap's pixels are first read, each shape filled by code made for it and, when large,
+/// a band of rows to each thread.
 /// </summary>
 public sealed class Painter
 {
+    /// <summary>
+    /// Goes up whenever a change to the painting gives any recipe other pixels, so that pictures kept from an
+    /// earlier version are painted again rather than shown.
+    /// </summary>
+    public const int version = 2;
+
     private readonly Bitmap target;
 
     public Painter(Bitmap target) => this.target = target;
 
     public Bitmap bitmap => target;
 
-    /// <summary>Paints where <paramref name="distance"/> is negative; <paramref name="softness"/> widens the edge (for shadows and glows).</summary>
-    public void Fill(Func<Vector2, float> distance, Func<Vector2, Color> paint, (float x0, float y0, float x1, float y1) bounds, float softness = 1f)
-    {
-        int x0 = Math.Max(0, (int)MathF.Floor(bounds.x0 - softness - 1)), y0 = Math.Max(0, (int)MathF.Floor(bounds.y0 - softness - 1));
-        int x1 = Math.Min(target.width - 1, (int)MathF.Ceiling(bounds.x1 + softness + 1)), y1 = Math.Min(target.height - 1, (int)MathF.Ceiling(bounds.y1 + softness + 1));
-        float soft = Math.Max(0.5f, softness);
-        for (int y = y0; y <= y1; y++)
-        for (int x = x0; x <= x1; x++)
-        {
-            var p = new Vector2(x + 0.5f, y + 0.5f);
-            float d = distance(p);
-            float coverage = Math.Clamp(0.5f - d / soft, 0f, 1f);
-            if (coverage <= 0f) continue;
-            target.Blend(x, y, paint(p), coverage);
-        }
-    }
+    public void Clear(Color color) => target.Add(new ClearStroke(color));
 
-    public void Fill(Func<Vector2, float> distance, Color color, (float, float, float, float) bounds, float softness = 1f) =>
-        Fill(distance, _ => color, bounds, softness);
-
-    public void Clear(Color color)
-    {
-        for (int y = 0; y < target.height; y++)
-        for (int x = 0; x < target.width; x++) target.SetPixel(x, y, color);
-    }
-
-    public void RoundedRect(float x, float y, float w, float h, float radius, Color color, float softness = 1f) =>
-        RoundedRect(x, y, w, h, radius, _ => color, softness);
-
-    public void RoundedRect(float x, float y, float w, float h, float radius, Func<Vector2, Color> paint, float softness = 1f) =>
-        Fill(p => Sdf.RoundedRect(p, new Vector2(x + w / 2, y + h / 2), new Vector2(w / 2, h / 2), radius), paint, (x, y, x + w, y + h), softness);
+    public void RoundedRect(float x, float y, float w, float h, float radius, Paint paint, float softness = 1f) =>
+        Fill(new RoundedRectShape(new Vector2(x + w / 2, y + h / 2), new Vector2(w / 2, h / 2), radius), paint, (x, y, x + w, y + h), softness);
 
     /// <summary>A rounded frame of the given line width, drawn inside the rectangle.</summary>
-    public void RoundedRectOutline(float x, float y, float w, float h, float radius, float lineWidth, Color color)
-    {
-        var c = new Vector2(x + w / 2, y + h / 2);
-        Fill(p => MathF.Abs(Sdf.RoundedRect(p, c, new Vector2(w / 2, h / 2), radius) + lineWidth / 2) - lineWidth / 2, color, (x, y, x + w, y + h));
-    }
+    public void RoundedRectOutline(float x, float y, float w, float h, float radius, float lineWidth, Paint paint) =>
+        Fill(new RoundedFrameShape(new Vector2(x + w / 2, y + h / 2), new Vector2(w / 2, h / 2), radius, lineWidth), paint, (x, y, x + w, y + h), 1f);
 
-    public void Circle(float cx, float cy, float r, Color color, float softness = 1f) =>
-        Fill(p => Vector2.Distance(p, new Vector2(cx, cy)) - r, color, (cx - r, cy - r, cx + r, cy + r), softness);
+    public void Circle(float cx, float cy, float r, Paint paint, float softness = 1f) =>
+        Fill(new CircleShape(new Vector2(cx, cy), r), paint, (cx - r, cy - r, cx + r, cy + r), softness);
 
-    public void Circle(float cx, float cy, float r, Func<Vector2, Color> paint) =>
-        Fill(p => Vector2.Distance(p, new Vector2(cx, cy)) - r, paint, (cx - r, cy - r, cx + r, cy + r));
-
-    public void Ring(float cx, float cy, float r, float lineWidth, Color color) =>
-        Fill(p => MathF.Abs(Vector2.Distance(p, new Vector2(cx, cy)) - r) - lineWidth / 2, color,
-            (cx - r - lineWidth, cy - r - lineWidth, cx + r + lineWidth, cy + r + lineWidth));
+    public void Ring(float cx, float cy, float r, float lineWidth, Paint paint) =>
+        Fill(new RingShape(new Vector2(cx, cy), r, lineWidth), paint, (cx - r - lineWidth, cy - r - lineWidth, cx + r + lineWidth, cy + r + lineWidth), 1f);
 
     /// <summary>A thick line with round ends.</summary>
-    public void Line(float x0, float y0, float x1, float y1, float width, Color color)
+    public void Line(float x0, float y0, float x1, float y1, float width, Paint paint)
     {
-        var a = new Vector2(x0, y0);
-        var b = new Vector2(x1, y1);
         float h = width / 2;
-        Fill(p => Sdf.Segment(p, a, b) - h, color, (MathF.Min(x0, x1) - h, MathF.Min(y0, y1) - h, MathF.Max(x0, x1) + h, MathF.Max(y0, y1) + h));
+        Fill(new SegmentShape(new Vector2(x0, y0), new Vector2(x1, y1), h), paint,
+            (MathF.Min(x0, x1) - h, MathF.Min(y0, y1) - h, MathF.Max(x0, x1) + h, MathF.Max(y0, y1) + h), 1f);
     }
 
     /// <summary>A closed polygon (any winding, may be concave).</summary>
-    public void Polygon(IReadOnlyList<Vector2> points, Color color) => Polygon(points, _ => color);
-
-    public void Polygon(IReadOnlyList<Vector2> points, Func<Vector2, Color> paint)
+    public void Polygon(IReadOnlyList<Vector2> points, Paint paint)
     {
         var pts = points.ToArray();
-        Fill(p => Sdf.Polygon(p, pts), paint, (pts.Min(q => q.X), pts.Min(q => q.Y), pts.Max(q => q.X), pts.Max(q => q.Y)));
+        Fill(new PolygonShape(pts), paint, Bounds(pts), 1f);
     }
 
     /// <summary>A slice of a ring between two angles (degrees, clockwise from straight up as on a clock face).</summary>
-    public void Sector(float cx, float cy, float innerR, float outerR, float fromDeg, float toDeg, Color color) =>
-        Sector(cx, cy, innerR, outerR, fromDeg, toDeg, _ => color);
+    public void Sector(float cx, float cy, float innerR, float outerR, float fromDeg, float toDeg, Paint paint) =>
+        Fill(new SectorShape(new Vector2(cx, cy), innerR, outerR, fromDeg, toDeg), paint, SectorBounds(cx, cy, innerR, outerR, fromDeg, toDeg), 1f);
 
-    public void Sector(float cx, float cy, float innerR, float outerR, float fromDeg, float toDeg, Func<Vector2, Color> paint)
+    /// <summary>Clears what lies inside a rounded rectangle, with the same soft edge a fill has.</summary>
+    public void EraseRoundedRect(Vector2 centre, Vector2 halfSize, float radius) =>
+        target.Add(new EraseStroke<RoundedRectShape>(new RoundedRectShape(centre, halfSize, radius),
+            (centre.X - halfSize.X, centre.Y - halfSize.Y, centre.X + halfSize.X, centre.Y + halfSize.Y)));
+
+    public void EraseCircle(Vector2 centre, float r) =>
+        target.Add(new EraseStroke<CircleShape>(new CircleShape(centre, r), (centre.X - r, centre.Y - r, centre.X + r, centre.Y + r)));
+
+    public void ErasePolygon(IReadOnlyList<Vector2> points)
     {
-        var c = new Vector2(cx, cy);
-        Fill(p => Sdf.Sector(p, c, innerR, outerR, fromDeg, toDeg), paint, (cx - outerR, cy - outerR, cx + outerR, cy + outerR));
+        var pts = points.ToArray();
+        target.Add(new EraseStroke<PolygonShape>(new PolygonShape(pts), Bounds(pts)));
+    }
+
+    /// <summary>Clears a thick line with round ends.</summary>
+    public void EraseLine(Vector2 a, Vector2 b, float width)
+    {
+        float h = width / 2;
+        target.Add(new EraseStroke<SegmentShape>(new SegmentShape(a, b, h),
+            (MathF.Min(a.X, b.X) - h, MathF.Min(a.Y, b.Y) - h, MathF.Max(a.X, b.X) + h, MathF.Max(a.Y, b.Y) + h)));
+    }
+
+    /// <summary>
+    /// Lays another sprite's picture over the square at (<paramref name="left"/>, <paramref name="top"/>) of
+    /// <paramref name="size"/> pixels, each pixel averaging the source pixels it covers.
+    /// </summary>
+    public void Picture(Sprite source, int left, int top, int size)
+    {
+        if (source.recipeKey is { } key) target.Add(new PictureStroke(source, key, left, top, size));
+        else
+        {
+            // A source with no recipe key cannot stand for its pixels in this one's.
+            target.Untrack();
+            target.Add(new PictureStroke(source, 0, left, top, size));
+        }
     }
 
     /// <summary>A vertical gradient between two colours over the rows <paramref name="top"/>..<paramref name="bottom"/>.</summary>
-    public static Func<Vector2, Color> VerticalGradient(Color topColor, Color bottomColor, float top, float bottom) =>
-        p => Color.Lerp(topColor, bottomColor, (p.Y - top) / Math.Max(1f, bottom - top));
+    public static Paint VerticalGradient(Color topColor, Color bottomColor, float top, float bottom) => Paint.Vertical(topColor, bottomColor, top, bottom);
+
+    private void Fill<TShape>(TShape shape, Paint paint, (float, float, float, float) bounds, float softness) where TShape : struct, IShape =>
+        target.Add(new FillStroke<TShape>(shape, paint, bounds, softness));
+
+    private static (float, float, float, float) Bounds(Vector2[] pts) =>
+        (pts.Min(q => q.X), pts.Min(q => q.Y), pts.Max(q => q.X), pts.Max(q => q.Y));
+
+    /// <summary>
+    /// The box round a slice: its two edges at both radii and every point of the outer arc that lies furthest up, down,
+    /// left or right. A narrow slice of a large wheel thus covers a fraction of the wheel's square.
+    /// </summary>
+    private static (float, float, float, float) SectorBounds(float cx, float cy, float innerR, float outerR, float fromDeg, float toDeg)
+    {
+        float span = Mathf.Repeat(toDeg - fromDeg, 360f);
+        var points = new List<Vector2>(8);
+        void At(float deg, float r)
+        {
+            float rad = deg * Mathf.Deg2Rad;
+            points.Add(new Vector2(cx + r * MathF.Sin(rad), cy - r * MathF.Cos(rad)));
+        }
+        At(fromDeg, outerR);
+        At(toDeg, outerR);
+        At(fromDeg, innerR);
+        At(toDeg, innerR);
+        for (int quarter = 0; quarter < 4; quarter++)
+            if (Mathf.Repeat(quarter * 90f - fromDeg, 360f) <= span) At(quarter * 90f, outerR);
+        return Bounds(points.ToArray());
+    }
 }

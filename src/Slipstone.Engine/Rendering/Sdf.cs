@@ -1,10 +1,12 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Slipstone.Engine;
 
 /// <summary>Signed distances in pixels: negative inside the shape.</summary>
 public static class Sdf
 {
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float RoundedRect(Vector2 p, Vector2 centre, Vector2 halfSize, float radius)
     {
         radius = Math.Min(radius, Math.Min(halfSize.X, halfSize.Y));
@@ -12,6 +14,7 @@ public static class Sdf
         return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Segment(Vector2 p, Vector2 a, Vector2 b)
     {
         var pa = p - a;
@@ -34,6 +37,7 @@ public static class Sdf
         return inside ? -d : d;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Sector(Vector2 p, Vector2 centre, float innerR, float outerR, float fromDeg, float toDeg)
     {
         var rel = p - centre;
@@ -48,6 +52,7 @@ public static class Sdf
         return MathF.Max(ring, wedge);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float RayDistance(Vector2 rel, float deg)
     {
         float rad = deg * Mathf.Deg2Rad;

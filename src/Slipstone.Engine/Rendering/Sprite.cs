@@ -1,7 +1,8 @@
 namespace Slipstone.Engine;
 
 /// <summary>
-/// A picture made by a recipe. The pixels are painted on first use and kept; the host uploads them once.
+/// A picture made by a recipe. The pixels are painted on first use (or taken from <see cref="PictureCache.current"/>
+/// when this recipe was painted before) and kept; the host uploads them once.
 /// Size in world units is the pixel size divided by <see cref="pixelsPerUnit"/>.
 /// </summary>
 public sealed class Sprite
@@ -13,6 +14,8 @@ public sealed class Sprite
     private readonly object paint = new();
     private volatile Bitmap? painted;
     private bool everPainted;
+    private UInt128? key;
+    private bool keyKnown;
 
     public Sprite(string name, int width, int height, Func<Bitmap> recipe, float pixelsPerUnit = 100f)
     {
@@ -46,13 +49,49 @@ public sealed class Sprite
             lock (paint)
             {
                 if (painted is { } other) return other;
-                var b = recipe();
-                if (b.width != width || b.height != height)
-                    throw new InvalidOperationException($"sprite '{name}' painted {b.width}×{b.height}, expected {width}×{height}");
+                var b = Run();
+                if (PictureCache.current is { } cache) cache.Resolve(name, b);
+                // Applied here, under the lock: the strokes must not be applied by two readers at once.
+                else _ = b.raw;
                 everPainted = true;
                 return painted = b;
             }
         }
+    }
+
+    /// <summary>Whether the pixels have been made, by painting or from the cache, at least once.</summary>
+    public bool isReady
+    {
+        get
+        {
+            lock (paint) return everPainted;
+        }
+    }
+
+    /// <summary>The fingerprint of what the recipe paints, or null when it paints by means no stroke describes.</summary>
+    internal UInt128? recipeKey
+    {
+        get
+        {
+            lock (paint)
+            {
+                if (!keyKnown)
+                {
+                    // Running a recipe only records its strokes: the pixels are painted when first read, and never here.
+                    key = Run().recipeKey;
+                    keyKnown = true;
+                }
+                return key;
+            }
+        }
+    }
+
+    private Bitmap Run()
+    {
+        var b = recipe();
+        if (b.width != width || b.height != height)
+            throw new InvalidOperationException($"sprite '{name}' painted {b.width}×{b.height}, expected {width}×{height}");
+        return b;
     }
 
     /// <summary>

@@ -137,7 +137,7 @@ public static class UiArt
     private static void PaintBomb(Pen p)
     {
         p.Circle(46, 58, 34, Color.FromHex("#1C2033"));
-        p.Circle(46, 58, 34, c => Color.Lerp(Color.FromHex("#4A5270"), Color.FromHex("#1C2033"), Vector2.Distance(c, new Vector2(34, 46) * IconScale) / (50 * IconScale)));
+        p.Circle(46, 58, 34, Paint.Radial(new Vector2(34, 46) * IconScale, 50 * IconScale, Color.FromHex("#4A5270"), Color.FromHex("#1C2033")));
         p.RoundedRect(54, 18, 18, 16, 4, Color.FromHex("#59657A"));
         p.Line(64, 20, 76, 10, 5, Color.FromHex("#C9A15E"));
         PaintStar(p, Theme.Spend, Theme.Danger, 80, 9, 12);
@@ -182,7 +182,7 @@ public static class UiArt
     private static void PaintHome(Pen p)
     {
         p.Polygon(Color.white, (50, 12), (90, 48), (78, 48), (78, 88), (22, 88), (22, 48), (10, 48));
-        p.Erase(q => Sdf.RoundedRect(q, new Vector2(50, 74) * IconScale, new Vector2(9, 15) * IconScale, 3 * IconScale));
+        p.EraseRoundedRect(new Vector2(50, 74) * IconScale, new Vector2(9, 15) * IconScale, 3 * IconScale);
     }
 
     private static void PaintReplay(Pen p)
@@ -199,27 +199,27 @@ public static class UiArt
             p.Line(50 + MathF.Sin(a) * 26, 50 - MathF.Cos(a) * 26, 50 + MathF.Sin(a) * 40, 50 - MathF.Cos(a) * 40, 16, Color.white);
         }
         p.Circle(50, 50, 32, Color.white);
-        p.Erase(q => Vector2.Distance(q, new Vector2(50, 50) * IconScale) - 13 * IconScale);
+        p.EraseCircle(new Vector2(50, 50) * IconScale, 13 * IconScale);
     }
 
     private static void PaintAdvert(Pen p)
     {
         p.RoundedRect(8, 24, 62, 52, 10, Color.white);
         p.Polygon(Color.white, (66, 50), (92, 30), (92, 70));
-        p.Erase(q => Sdf.Polygon(q, new[] { new Vector2(30, 38) * IconScale, new Vector2(30, 62) * IconScale, new Vector2(50, 50) * IconScale }));
+        p.ErasePolygon(new[] { new Vector2(30, 38) * IconScale, new Vector2(30, 62) * IconScale, new Vector2(50, 50) * IconScale });
     }
 
     private static void PaintShop(Pen p)
     {
         p.Ring(50, 34, 17, 8, Color.white);
         p.RoundedRect(16, 34, 68, 56, 12, Color.white);
-        p.Erase(q => Sdf.RoundedRect(q, new Vector2(50, 34) * IconScale, new Vector2(34, 3) * IconScale, 0));
+        p.EraseRoundedRect(new Vector2(50, 34) * IconScale, new Vector2(34, 3) * IconScale, 0);
     }
 
     private static void PaintSkin(Pen p)
     {
         p.Circle(50, 50, 42, Color.white);
-        p.Erase(q => Vector2.Distance(q, new Vector2(64, 68) * IconScale) - 10 * IconScale);
+        p.EraseCircle(new Vector2(64, 68) * IconScale, 10 * IconScale);
         p.Circle(32, 38, 8, Theme.Direction[0]);
         p.Circle(52, 26, 8, Theme.Direction[2]);
         p.Circle(72, 38, 8, Theme.Direction[3]);
@@ -264,7 +264,7 @@ public static class UiArt
     private static void PaintPhone(Pen p, bool on)
     {
         p.RoundedRect(32, 12, 36, 76, 8, Color.white);
-        p.Erase(q => Sdf.RoundedRect(q, new Vector2(50, 48) * IconScale, new Vector2(12, 26) * IconScale, 2 * IconScale));
+        p.EraseRoundedRect(new Vector2(50, 48) * IconScale, new Vector2(12, 26) * IconScale, 2 * IconScale);
         if (on)
         {
             p.Line(18, 34, 18, 66, 6, Color.white);
@@ -281,7 +281,7 @@ public static class UiArt
     /// <summary>The "off" stroke, with a clear gap around it so it reads on any glyph.</summary>
     private static void Slash(Pen p)
     {
-        p.Erase(q => Sdf.Segment(q, new Vector2(14, 14) * IconScale, new Vector2(86, 86) * IconScale) - 11 * IconScale);
+        p.EraseLine(new Vector2(14, 14) * IconScale, new Vector2(86, 86) * IconScale, 22 * IconScale);
         p.Line(14, 14, 86, 86, 9, Color.white);
     }
 
@@ -332,17 +332,16 @@ public static class UiArt
         for (int i = 0; i < 12; i++)
         {
             float from = i * 30f;
-            p.Sector(256, 256, 40, 250, from, from + 14f, q =>
-                new Color(1f, 1f, 1f, 0.55f * Math.Clamp(1f - Vector2.Distance(q, centre) / 250f, 0f, 1f)));
+            p.Sector(256, 256, 40, 250, from, from + 14f, Paint.Radial(centre, 250f, Color.white.WithAlpha(0.55f), Color.white.WithAlpha(0f)));
         }
-        p.Circle(256, 256, 120, q => new Color(1f, 1f, 1f, 0.5f * Math.Clamp(1f - Vector2.Distance(q, centre) / 120f, 0f, 1f)));
+        p.Circle(256, 256, 120, Paint.Radial(centre, 120f, Color.white.WithAlpha(0.5f), Color.white.WithAlpha(0f)));
         return b;
     }
 
     private static Bitmap PaintBackdrop()
     {
         var b = new Bitmap(8, 256);
-        new Painter(b).Fill(_ => -1f, Painter.VerticalGradient(Theme.BackgroundTop, Theme.BackgroundBottom, 0, 256), (0, 0, 8, 256));
+        new Painter(b).RoundedRect(0, 0, 8, 256, 0, Painter.VerticalGradient(Theme.BackgroundTop, Theme.BackgroundBottom, 0, 256));
         return b;
     }
 
@@ -361,8 +360,7 @@ public static class UiArt
 
         private static float S(float v) => v * IconScale;
 
-        public void Circle(float cx, float cy, float r, Color c) => painter.Circle(S(cx), S(cy), S(r), c);
-        public void Circle(float cx, float cy, float r, Func<Vector2, Color> paint) => painter.Circle(S(cx), S(cy), S(r), paint);
+        public void Circle(float cx, float cy, float r, Paint paint) => painter.Circle(S(cx), S(cy), S(r), paint);
         public void Ring(float cx, float cy, float r, float w, Color c) => painter.Ring(S(cx), S(cy), S(r), S(w), c);
         public void Line(float x0, float y0, float x1, float y1, float w, Color c) => painter.Line(S(x0), S(y0), S(x1), S(y1), S(w), c);
         public void RoundedRect(float x, float y, float w, float h, float r, Color c) => painter.RoundedRect(S(x), S(y), S(w), S(h), S(r), c);
@@ -371,17 +369,9 @@ public static class UiArt
         public void Polygon(Color c, params (float x, float y)[] points) =>
             painter.Polygon(points.Select(q => new Vector2(S(q.x), S(q.y))).ToArray(), c);
 
-        /// <summary>Clears what lies inside the shape (distance in pixels), with the same soft edge the painter uses.</summary>
-        public void Erase(Func<Vector2, float> distance)
-        {
-            for (int y = 0; y < bitmap.height; y++)
-            for (int x = 0; x < bitmap.width; x++)
-            {
-                float keep = Math.Clamp(0.5f + distance(new Vector2(x + 0.5f, y + 0.5f)), 0f, 1f);
-                if (keep >= 1f) continue;
-                var c = bitmap.GetPixel(x, y);
-                bitmap.SetPixel(x, y, c with { a = c.a * keep });
-            }
-        }
+        public void EraseRoundedRect(Vector2 centre, Vector2 halfSize, float radius) => painter.EraseRoundedRect(centre, halfSize, radius);
+        public void EraseCircle(Vector2 centre, float r) => painter.EraseCircle(centre, r);
+        public void ErasePolygon(Vector2[] points) => painter.ErasePolygon(points);
+        public void EraseLine(Vector2 a, Vector2 b, float width) => painter.EraseLine(a, b, width);
     }
 }

@@ -73,38 +73,13 @@ public static class EconomyArt
     private static Bitmap PaintPreview(IReadOnlyList<Sprite> tiles)
     {
         var b = new Bitmap(PreviewPixels, PreviewPixels);
-        new Painter(b).RoundedRect(0, 0, PreviewPixels, PreviewPixels, Theme.CornerMedium, Theme.BoardWell);
+        var p = new Painter(b);
+        p.RoundedRect(0, 0, PreviewPixels, PreviewPixels, Theme.CornerMedium, Theme.BoardWell);
         const int gap = 12;
         int cell = (PreviewPixels - 3 * gap) / 2;
         for (int d = 0; d < 4; d++)
-        {
-            var tile = tiles[d].pixels;
-            int left = gap + (d % 2) * (cell + gap), top = gap + (d / 2) * (cell + gap);
-            Blit(tile, b, left, top, cell);
-        }
+            p.Picture(tiles[d], gap + (d % 2) * (cell + gap), gap + (d / 2) * (cell + gap), cell);
         return b;
-    }
-
-    /// <summary>Lays a square picture over a square of the target, averaging the source pixels each target pixel covers.</summary>
-    private static void Blit(Bitmap source, Bitmap target, int left, int top, int size)
-    {
-        float step = source.width / (float)size;
-        for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            int x0 = (int)(x * step), x1 = Math.Max(x0 + 1, (int)((x + 1) * step));
-            int y0 = (int)(y * step), y1 = Math.Max(y0 + 1, (int)((y + 1) * step));
-            float r = 0, g = 0, bl = 0, a = 0;
-            for (int sy = y0; sy < y1; sy++)
-            for (int sx = x0; sx < x1; sx++)
-            {
-                var c = source.GetPixel(Math.Min(sx, source.width - 1), Math.Min(sy, source.height - 1));
-                r += c.r * c.a; g += c.g * c.a; bl += c.b * c.a; a += c.a;
-            }
-            int n = (x1 - x0) * (y1 - y0);
-            if (a <= 0f) continue;
-            target.Blend(left + x, top + y, new Color(r / a, g / a, bl / a, a / n), 1f);
-        }
     }
 
     private static Bitmap PaintWheel()
