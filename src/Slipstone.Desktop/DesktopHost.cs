@@ -46,6 +46,8 @@ internal sealed class DesktopHost
             if (!options.Verbose) Console.Out.WriteLine(startLine);
             Debug.Log(startLine);
             Application.persistentDataPath = paths.DataFolder;
+            // This host draws the pictures, so they are kept between runs and made ready ahead of the screens.
+            PictureCache.current = new PictureCache(paths.CacheFolder);
             if (boot == null) return RunWindow(paths, null);
 
             // Opening the window is the longest wait of the start (a quarter of a second under Mesa), and none of

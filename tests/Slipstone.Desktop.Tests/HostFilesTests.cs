@@ -47,7 +47,7 @@ public sealed class HostFilesTests : IDisposable
     }
 
     [Fact]
-    public void A_data_folder_holds_the_save_the_log_and_the_window_state_while_settings_stay_in_the_config_folder()
+    public void A_data_folder_holds_the_save_the_log_the_window_state_and_the_painted_pictures_while_settings_stay_in_the_config_folder()
     {
         var platform = new Engine.AppPaths("Slipstone", name => name switch
         {
@@ -60,10 +60,11 @@ public sealed class HostFilesTests : IDisposable
         Assert.Equal("/home/p/.local/state/Slipstone/slipstone.log", usual.LogFile);
         Assert.Equal("/home/p/.local/state/Slipstone/window.conf", usual.WindowFile);
         Assert.Equal("/home/p/.config/Slipstone/settings.conf", usual.SettingsFile);
+        Assert.Equal("/home/p/.cache/Slipstone", usual.CacheFolder);
 
         var own = HostPaths.Resolve(HostOptions.Parse(["--data-dir", "/tmp/run", "--settings", "/etc/s.conf"]), platform);
-        Assert.Equal(("/tmp/run/prefs.db", "/tmp/run/slipstone.log", "/tmp/run/window.conf", "/etc/s.conf"),
-            (own.PrefsFile, own.LogFile, own.WindowFile, own.SettingsFile));
+        Assert.Equal(("/tmp/run/prefs.db", "/tmp/run/slipstone.log", "/tmp/run/window.conf", "/etc/s.conf", "/tmp/run/cache"),
+            (own.PrefsFile, own.LogFile, own.WindowFile, own.SettingsFile, own.CacheFolder));
     }
 
     [Fact]

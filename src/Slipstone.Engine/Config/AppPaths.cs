@@ -21,16 +21,19 @@ public sealed class AppPaths
                 DataFolder = Path.Combine(roaming, applicationName);
                 ConfigFolder = DataFolder;
                 StateFolder = Path.Combine(local, applicationName, "Logs");
+                CacheFolder = Path.Combine(local, applicationName, "Cache");
                 break;
             case RuntimePlatform.OSXPlayer or RuntimePlatform.OSXEditor:
                 DataFolder = Path.Combine(home, "Library", "Application Support", applicationName);
                 ConfigFolder = DataFolder;
                 StateFolder = Path.Combine(home, "Library", "Logs", applicationName);
+                CacheFolder = Path.Combine(home, "Library", "Caches", applicationName);
                 break;
             default:
                 DataFolder = Path.Combine(Absolute(env("XDG_DATA_HOME")) ?? Path.Combine(home, ".local", "share"), applicationName);
                 ConfigFolder = Path.Combine(Absolute(env("XDG_CONFIG_HOME")) ?? Path.Combine(home, ".config"), applicationName);
                 StateFolder = Path.Combine(Absolute(env("XDG_STATE_HOME")) ?? Path.Combine(home, ".local", "state"), applicationName);
+                CacheFolder = Path.Combine(Absolute(env("XDG_CACHE_HOME")) ?? Path.Combine(home, ".cache"), applicationName);
                 break;
         }
     }
@@ -40,6 +43,9 @@ public sealed class AppPaths
     public string ConfigFolder { get; set; }
 
     public string StateFolder { get; set; }
+
+    /// <summary>Files that can be made again from what ships (painted pictures): losing them costs only time.</summary>
+    public string CacheFolder { get; set; }
 
     private static string? Absolute(string? path) => !string.IsNullOrEmpty(path) && Path.IsPathRooted(path) ? path : null;
 }

@@ -19,6 +19,7 @@ public static partial class GameScene
         BuildServices(ctx);
         Wire(ctx);
         BuildExperience(ctx);
+        PreparePictures(ctx);
         if (Settings.Current.GetBool(Autoplay.Setting, false))
             new GameObject("Autoplay").AddComponent<Autoplay>();
     }
@@ -33,6 +34,9 @@ public static partial class GameScene
 
     /// <summary>After the wiring: keyboard play, the desktop's haptic kick and the UI size, over every screen.</summary>
     static partial void BuildExperience(GameSceneContext ctx);
+
+    /// <summary>Once everything that shows a picture exists: the pictures made ready before the first screen opens.</summary>
+    static partial void PreparePictures(GameSceneContext ctx);
 }
 
 /// <summary>References that one area of the scene hands to the next while the scene is built.</summary>

@@ -93,6 +93,10 @@ public static class BoardArt
         p.Polygon(new[] { new Vector2(50, 6), new Vector2(78, 50), new Vector2(22, 50) }, Color.white);
     });
 
+    /// <summary>The pictures of the board's pieces and effects, which exist only once a board is built: made ready ahead of it.</summary>
+    public static IReadOnlyList<Sprite> Pieces =>
+        [CellFace, TileShadow, SawSlot, SawBlade, RotatorHub, RotatorPress, ArmRod, ArmSocket, Hammer, SoftDot, Shard, Drop];
+
     /// <summary>A tile of one skin: its body in the skin's shape and colour, with a white arrow that says where it goes.</summary>
     public static Sprite Tile(string skin, TileShape shape, Color colour, int direction) =>
         BoardPen.Square($"tile.{skin}.{direction}", Cell, p =>

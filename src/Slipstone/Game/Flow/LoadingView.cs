@@ -7,6 +7,9 @@ public sealed class LoadingView : Behaviour
     public float timeLoading;
     public float timer;
 
+    /// <summary>Every picture the screens show, being made ready while the bar fills; null where nothing is drawn.</summary>
+    public Task? picturesReady;
+
     public override void Awake()
     {
         timer = 0f;
@@ -22,6 +25,9 @@ public sealed class LoadingView : Behaviour
             loadingBar.fillAmount = timer / timeLoading;
             return;
         }
+        // No screen opens before its pictures are ready: painting one on its first showing would hold that frame.
+        if (picturesReady is { IsCompleted: false })
+            return;
         // Put away first, so that a fault while loading cannot make the hand-over repeat every frame.
         gameObject.SetActive(false);
         GameManager.instance.LoadGame();
