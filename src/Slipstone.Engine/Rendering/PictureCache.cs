@@ -49,7 +49,6 @@ public sealed class PictureCache
         return Task.Run(() =>
         {
             var clock = Stopwatch.StartNew();
-            int paintedBefore = painted, readBefore = read;
             var ordered = System.Collections.Concurrent.Partitioner.Create(list, EnumerablePartitionerOptions.NoBuffering);
             Parallel.ForEach(ordered, sprite =>
             {
@@ -63,7 +62,7 @@ public sealed class PictureCache
                     Debug.LogWarning($"Picture '{sprite.name}' could not be prepared: {e.Message}");
                 }
             });
-            Debug.Log($"{list.Count} pictures ready in {clock.ElapsedMilliseconds} ms: {painted - paintedBefore} painted, {read - readBefore} read from {folder}.");
+            Debug.Log($"{list.Count} pictures ready in {clock.ElapsedMilliseconds} ms; so far this run painted {painted} and read {read} from {folder}.");
         });
     }
 
