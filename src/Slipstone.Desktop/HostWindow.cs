@@ -51,7 +51,10 @@ internal sealed class HostWindow
     /// <summary>The window's own keys, taken before the game sees the frame's input.</summary>
     public void HandleKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        bool f11 = Raylib.IsKeyPressed(KeyboardKey.F11);
+        if (Engine.Screen.TakeFullScreenRequest() is { } wanted && wanted != IsFullscreen && !f11) ToggleFullscreen();
+        if (f11) ToggleFullscreen();
+        Engine.Screen.ReportFullScreen(IsFullscreen);
     }
 
     /// <summary>The game's pause as the window's state asks for it: true or false when it changes, null otherwise.</summary>

@@ -23,6 +23,10 @@ public static partial class GameScene
         var data = new GameObject("DataManager").AddComponent<DataManager>();
         data.levelConfig = LevelShelf.Shipped;
         data.blockConfigList = SkinCatalog.BlockConfigs;
+        var shapes = data.gameObject.AddComponent<TileShapes>();
+        shapes.dataManager = data;
+        shapes.plain = SkinCatalog.BlockConfigs;
+        shapes.shaped = SkinCatalog.ShapedBlockConfigs;
 
         var boardObject = new GameObject("Board");
         var generator = boardObject.AddComponent<BoardGenerator>();

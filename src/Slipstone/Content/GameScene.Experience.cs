@@ -56,7 +56,7 @@ public static partial class GameScene
         scale.hudOther.Add(Cluster(CanvasRoom, r => new Vector2(r.center.X, r.yMax), home, "WheelButton", "WheelCaption"));
         scale.hudOther.Add(Cluster(CanvasRoom, null, home, "SettingsButton"));
         scale.hudOther.Add(Cluster(HomeMiddleRoom, null, home, "LevelCard", "PlayButton", "ShopButton", "SkinButton", "DailyButton"));
-        // The settings row lengthens its panel, so it goes in before the popups' resting layout is taken.
+        // The settings row goes in before the popups' resting layout is taken.
         UiScaleRow.Build(ui.settingView, scale);
         foreach (var popup in Popups(ctx)) scale.popups.Add(new ScaleCluster(PopupContent(popup), PopupRoom, decorationMaySpill: true));
         scale.board = ctx.boardGenerator;

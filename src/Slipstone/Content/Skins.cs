@@ -18,10 +18,16 @@ public static class SkinCatalog
         new("ember", SkinShapes.EmberPalette, SkinShapes.Ember),
     };
 
-    private static BlockConfig[]? built;
+    private static BlockConfig[]? built, shaped;
 
     /// <summary>The skins as the game reads them, in the same order.</summary>
     public static BlockConfig[] BlockConfigs => built ??= Skins.Select(Build).ToArray();
+
+    /// <summary>The same skins with a body shape per direction, for the "Shapes on tiles" setting.</summary>
+    public static BlockConfig[] ShapedBlockConfigs => shaped ??= Skins.Select(Shaped).Select(Build).ToArray();
+
+    private static BlockSkin Shaped(BlockSkin skin) =>
+        new(skin.name + ".shaped", skin.palette, SkinShapes.ByDirection(skin.palette));
 
     // Set d shows its entry d; every set carries all four pictures, so any set can stand for the whole skin.
     private static BlockConfig Build(BlockSkin skin) => new()

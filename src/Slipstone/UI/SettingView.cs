@@ -1,6 +1,9 @@
 namespace Slipstone.UI;
 
-/// <summary>The settings popup: music, sound and vibration toggles, the contact, rating, terms and privacy pages, and quitting.</summary>
+/// <summary>
+/// The settings popup: music, sound and vibration toggles, shapes on tiles and fullscreen, the contact, rating, terms
+/// and privacy pages, and quitting.
+/// </summary>
 public sealed class SettingView : BaseView
 {
     public GameObject musicOn = null!;
@@ -9,6 +12,10 @@ public sealed class SettingView : BaseView
     public GameObject soundOff = null!;
     public GameObject vibrationOn = null!;
     public GameObject vibrationOff = null!;
+    public GameObject shapesOn = null!;
+    public GameObject shapesOff = null!;
+    public GameObject fullscreenOn = null!;
+    public GameObject fullscreenOff = null!;
     public string androidGameUrl = "";
     public string iosGameUrl = "";
     public string termUrl = "";
@@ -17,7 +24,11 @@ public sealed class SettingView : BaseView
 
     public override void Start() { }
 
-    public override void Update() { }
+    // The window can also change by the host's own key while the popup is open.
+    public override void Update()
+    {
+        if (canvasGroup.alpha > 0f) ShowState(fullscreenOn, fullscreenOff, Screen.fullScreen);
+    }
 
     public override void InitView()
     {
@@ -25,6 +36,8 @@ public sealed class SettingView : BaseView
         ShowState(musicOn, musicOff, audio.musicState != 0);
         ShowState(soundOn, soundOff, audio.soundState != 0);
         ShowState(vibrationOn, vibrationOff, audio.hapticState != 0);
+        ShowState(shapesOn, shapesOff, TileShapes.instance?.on == true);
+        ShowState(fullscreenOn, fullscreenOff, Screen.fullScreen);
     }
 
     public override void ShowView()
@@ -64,6 +77,22 @@ public sealed class SettingView : BaseView
         bool on = audio.hapticState != 0;
         ShowState(vibrationOn, vibrationOff, !on);
         audio.ToogleHaptic(!on);
+    }
+
+    public void ToggleShapes()
+    {
+        ViewSound.Click();
+        var shapes = TileShapes.instance;
+        if (shapes == null) return;
+        shapes.Set(!shapes.on);
+        ShowState(shapesOn, shapesOff, shapes.on);
+    }
+
+    public void ToggleFullscreen()
+    {
+        ViewSound.Click();
+        Screen.fullScreen = !Screen.fullScreen;
+        ShowState(fullscreenOn, fullscreenOff, Screen.fullScreen);
     }
 
     public void ContactUs() => OpenPage(contactUrl);

@@ -51,6 +51,10 @@ public static class UiArt
     public static readonly Sprite VibrationOn = Icon("icon.vibration.on", p => PaintPhone(p, true));
     public static readonly Sprite VibrationOff = Icon("icon.vibration.off", p => PaintPhone(p, false));
     public static readonly Sprite Hand = Icon("icon.hand", PaintHand);
+    public static readonly Sprite ShapesOn = Icon("icon.shapes.on", p => PaintShapes(p, true));
+    public static readonly Sprite ShapesOff = Icon("icon.shapes.off", p => PaintShapes(p, false));
+    public static readonly Sprite FullscreenOn = Icon("icon.fullscreen.on", p => PaintCorners(p, true));
+    public static readonly Sprite FullscreenOff = Icon("icon.fullscreen.off", p => PaintCorners(p, false));
 
     /// <summary>A white tile with its arrow pointing up, tinted by a direction colour and turned for the others.</summary>
     public static readonly Sprite TileArrow = Icon("icon.tile", PaintTileArrow);
@@ -275,6 +279,29 @@ public static class UiArt
         else
         {
             Slash(p);
+        }
+    }
+
+    /// <summary>The shapes tiles wear for their directions: a disc, a square, a diamond and a hexagon.</summary>
+    private static void PaintShapes(Pen p, bool on)
+    {
+        p.Circle(29, 29, 17, Color.white);
+        p.RoundedRect(55, 13, 32, 32, 4, Color.white);
+        p.Polygon(Color.white, (29, 53), (47, 71), (29, 89), (11, 71));
+        p.Polygon(Color.white, (71, 54), (86, 62.5f), (86, 79.5f), (71, 88), (56, 79.5f), (56, 62.5f));
+        if (!on) Slash(p);
+    }
+
+    /// <summary>Four corners pointing out (fill the screen) or in (back to a window).</summary>
+    private static void PaintCorners(Pen p, bool outwards)
+    {
+        foreach (var (cx, cy, dx, dy) in new[] { (14f, 14f, 1f, 1f), (86f, 14f, -1f, 1f), (14f, 86f, 1f, -1f), (86f, 86f, -1f, -1f) })
+        {
+            // Pointing in, each corner's bend sits a little inside rather than at the edge.
+            float x = outwards ? cx : cx + dx * 26f, y = outwards ? cy : cy + dy * 26f;
+            float sx = outwards ? dx : -dx, sy = outwards ? dy : -dy;
+            p.Line(x, y, x + sx * 26f, y, 11, Color.white);
+            p.Line(x, y, x, y + sy * 26f, 11, Color.white);
         }
     }
 

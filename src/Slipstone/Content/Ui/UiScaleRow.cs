@@ -2,25 +2,13 @@ using System.Globalization;
 
 namespace Slipstone.Content.Ui;
 
-/// <summary>
-/// The UI size row of the settings popup, under its other controls: the panel is lengthened downwards by one row
-/// (its controls keep their places on the screen) and the row gets a caption and the three sizes.
-/// </summary>
+/// <summary>The UI size row of the settings popup, in the slot its panel keeps for it: a caption and the three sizes.</summary>
 public static class UiScaleRow
 {
-    private const float RowRoom = 140f;
-
     public static UiScaleChoice Build(SettingView settings, UiScale scale)
     {
-        var panel = (RectTransform)settings.transform.Find("Panel")!;
-        panel.sizeDelta += new Vector2(0f, RowRoom);
-        panel.anchoredPosition -= new Vector2(0f, RowRoom / 2f);
-        foreach (var child in panel.children) ((RectTransform)child).anchoredPosition += new Vector2(0f, RowRoom / 2f);
-
-        float y = -panel.sizeDelta.Y / 2f + 40f + RowRoom / 2f;
-        var row = UiKit.Node(panel, "UiScaleRow", new Vector2(0f, y), new Vector2(720f, 110f));
-        UiKit.Label(row, "Caption", "UI SIZE", new Vector2(-250f, 0f), new Vector2(220f, 80f), Theme.TypeBody, Theme.Ink, TextAnchor.MiddleLeft);
-
+        var row = settings.transform.Find("Panel")!.Find(SettingScreen.UiScaleSlot)!;
+        UiKit.Label(row, "Caption", "UI SIZE", new Vector2(-250f, 0f), new Vector2(220f, 80f), Theme.TypeBody * 0.9f, Theme.Ink, TextAnchor.MiddleLeft);
         var marker = UiKit.Pill(row, "Selected", Vector2.Zero, new Vector2(172f, 112f), Theme.Go);
         var choice = row.gameObject.AddComponent<UiScaleChoice>();
         choice.scale = scale;

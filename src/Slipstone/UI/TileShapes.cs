@@ -1,0 +1,37 @@
+namespace Slipstone.UI;
+
+/// <summary>
+/// The "Shapes on tiles" setting, free for every player and worn over whichever skin is chosen: each direction gets a
+/// body of its own (a disc up, a square left, a diamond down, a hexagon right) in the skin's colours, so tiles read
+/// without telling colours apart. Kept in the stored preference "ShapesOnTiles"; the next board is drawn with it.
+/// </summary>
+public sealed class TileShapes : Behaviour
+{
+    public const string PrefKey = "ShapesOnTiles";
+
+    public static TileShapes? instance;
+
+    public DataManager dataManager = null!;
+    public BlockConfig[] plain = Array.Empty<BlockConfig>();
+    public BlockConfig[] shaped = Array.Empty<BlockConfig>();
+
+    static TileShapes() => World.Created += _ => instance = null;
+
+    public bool on { get; private set; }
+
+    public override void Awake()
+    {
+        instance = this;
+        on = PlayerPrefs.GetInt(PrefKey) != 0;
+        Apply();
+    }
+
+    public void Set(bool value)
+    {
+        on = value;
+        PlayerPrefs.SetInt(PrefKey, on ? 1 : 0);
+        Apply();
+    }
+
+    private void Apply() => dataManager.blockConfigList = on ? shaped : plain;
+}
