@@ -111,6 +111,7 @@ internal sealed class DesktopHost
         try
         {
             Settings.Current = Settings.Load(null, paths.SettingsFile, HostPaths.ProductName, options.SettingArguments);
+            Settings.Current.WarnUnknown(Slipstone.GameEntry.SettingKeys);
             // Alongside the store's opening, the first scene and the loading screen: what the main scene and its
             // first screens need first. What it makes is made once by whichever thread gets there first, so it runs
             // on while the game goes on, and the game only waits for a picture it is painting at that moment.

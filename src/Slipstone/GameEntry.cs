@@ -19,6 +19,9 @@ public static class GameEntry
         world.LoadSceneImmediately(BootScene.Name);
     }
 
+    /// <summary>Every settings key the game reads; a host warns of others, which are most likely misspelt.</summary>
+    public static IReadOnlyList<string> SettingKeys => Content.SettingKeys.All;
+
     /// <summary>Work the game would do later anyway, in steps a host may run on a thread of its own while the game starts.</summary>
     public static IEnumerable<Action> Preparation() => GameScene.Preparation();
 }

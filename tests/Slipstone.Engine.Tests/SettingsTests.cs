@@ -113,6 +113,35 @@ public sealed class SettingsTests : IDisposable
         Assert.DoesNotContain(warnings, w => w.Contains("4,2") || w.Contains("maybe") || w.Contains("s3cr3t"));
     }
 
+    [Fact]
+    public void A_key_the_game_does_not_read_is_warned_about_once_naming_the_nearest_known_key_but_not_its_value()
+    {
+        string file = Path.Combine(folder, "settings.conf");
+        File.WriteAllText(file, "backend.hots = 127.0.0.1\nbackend.host = 127.0.0.2\n");
+        var env = new Hashtable { ["GAME_PROBE_URLL"] = "https://probe.test", ["GAME_BACKEND_REPORT_TOKEN"] = "s3cr3t" };
+        var settings = Settings.Load(new Dictionary<string, string> { ["built.in"] = "1" }, file, "GAME",
+            ["--set", "ads.local.fil=false", "--set", "Backend-Scramble_Key=k3y"], env);
+        string[] known = ["backend.host", "backend.report_token", "backend.scramble_key", "probe.url", "ads.local.fill"];
+
+        settings.WarnUnknown(known);
+        settings.WarnUnknown(known);
+
+        Assert.Equal(
+        [
+            "Setting backend.hots (from the settings file) is not one the game reads; it is ignored. Did you mean backend.host?",
+            "Setting probe.urll (from the environment) is not one the game reads; it is ignored. Did you mean probe.url?",
+            "Setting ads.local.fil (from the command line) is not one the game reads; it is ignored. Did you mean ads.local.fill?",
+        ], log.Messages(LogLevel.Warning));
+        Assert.DoesNotContain(log.Lines, l => l.Message.Contains("127.0.0") || l.Message.Contains("s3cr3t") || l.Message.Contains("k3y"));
+    }
+
+    [Fact]
+    public void A_folder_given_as_the_settings_file_stops_the_load_naming_it()
+    {
+        var refused = Assert.Throws<FileRefusedException>(() => Settings.Load(null, folder, "GAME", [], new Hashtable()));
+        Assert.Equal($"{folder} is a folder, not a file", refused.Message);
+    }
+
     [Theory]
     [InlineData("NaN")]
     [InlineData("nan")]

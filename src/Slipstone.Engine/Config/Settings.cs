@@ -26,6 +26,7 @@ public sealed class Settings
 
     private static readonly string[] secretWords = ["token", "key", "secret", "password"];
     private static Settings current = new(new Dictionary<string, (string, SettingSource)>());
+    private static readonly HashSet<string> warnedUnknown = new(KeyComparer.Instance);
 
     private readonly Dictionary<string, (string Value, SettingSource Source)> values;
 
@@ -55,6 +56,49 @@ public sealed class Settings
         ReadEnvironment(environmentPrefix, environment ?? Environment.GetEnvironmentVariables(), layered);
         ReadCommandLine(commandLine ?? [], layered);
         return new Settings(layered);
+    }
+
+    /// <summary>
+    /// Warns of every key set in the file, the environment or on the command line that is none of
+    /// <paramref name="known"/>, naming the known key nearest to it: a misspelt key would otherwise do nothing,
+    /// silently. Each key is warned of once in a run, and its value is never shown.
+    /// </summary>
+    public void WarnUnknown(IReadOnlyCollection<string> known)
+    {
+        var knownSet = new HashSet<string>(known, KeyComparer.Instance);
+        foreach (var (key, (_, source)) in values)
+        {
+            if (source == SettingSource.Default || knownSet.Contains(key)) continue;
+            lock (warnedUnknown)
+                if (!warnedUnknown.Add(key)) continue;
+            string nearest = known.MinBy(k => Distance(KeyComparer.Normal(key).ToLowerInvariant(), KeyComparer.Normal(k).ToLowerInvariant())) ?? "";
+            string from = source switch
+            {
+                SettingSource.File => "the settings file",
+                SettingSource.Environment => "the environment",
+                _ => "the command line",
+            };
+            Debug.LogWarning($"Setting {key} (from {from}) is not one the game reads; it is ignored." +
+                             (nearest.Length > 0 ? $" Did you mean {nearest}?" : ""));
+        }
+    }
+
+    /// <summary>Edits (insert, delete, change a character) from one text to the other.</summary>
+    private static int Distance(string a, string b)
+    {
+        var row = Enumerable.Range(0, b.Length + 1).ToArray();
+        for (int i = 1; i <= a.Length; i++)
+        {
+            int diagonal = row[0];
+            row[0] = i;
+            for (int j = 1; j <= b.Length; j++)
+            {
+                int above = row[j];
+                row[j] = Math.Min(Math.Min(row[j] + 1, row[j - 1] + 1), diagonal + (a[i - 1] == b[j - 1] ? 0 : 1));
+                diagonal = above;
+            }
+        }
+        return row[b.Length];
     }
 
     public static bool IsSecretKey(string key) =>
@@ -129,7 +173,7 @@ public sealed class Settings
 
         public int GetHashCode(string key) => StringComparer.OrdinalIgnoreCase.GetHashCode(Normal(key));
 
-        private static string Normal(string key) => key.Replace('-', '.').Replace('_', '.');
+        public static string Normal(string key) => key.Replace('-', '.').Replace('_', '.');
     }
 
     private static void ReadFile(string path, Dictionary<string, (string, SettingSource)> into)
