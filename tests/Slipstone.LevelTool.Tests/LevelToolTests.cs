@@ -190,13 +190,58 @@ public sealed class LevelToolTests : IDisposable
         Assert.Equal(first, File.ReadAllText(Path.Combine(target, "board_MT_1.json")));
     }
 
+    private static void MakeFifo(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+    }
+
+    [Theory]
+    [InlineData("a file", "is a file, not a folder")]
+    [InlineData("a pipe", "is a file, not a folder")]
+    [InlineData("a folder that cannot be written to", "cannot be written to")]
+    public void Generate_into_what_cannot_take_levels_is_a_usage_error_that_writes_nothing(string what, string reason)
+    {
+        var target = Path.Combine(folder, "out");
+        if (what == "a file") File.WriteAllText(target, "");
+        if (what == "a pipe") MakeFifo(target);
+        // Not even root may make a folder in /proc.
+        if (what.StartsWith("a folder", StringComparison.Ordinal)) target = "/proc/slipstone-levels";
+
+        var (code, output, errors) = Run("generate", "--seed", "9", "--count", "2", "--out", target);
+
+        Assert.Equal(2, code);
+        Assert.StartsWith($"error: --out {target} {reason}", errors);
+        Assert.DoesNotContain("   at ", errors);
+        Assert.Empty(output);
+    }
+
+    [Fact]
+    public void Generate_with_force_replaces_a_pipe_standing_where_a_level_goes_instead_of_waiting_on_it()
+    {
+        var target = Directory.CreateDirectory(Path.Combine(folder, "out")).FullName;
+        MakeFifo(Path.Combine(target, "board_MT_1.json"));
+        var (checkedCode, checkedOutput, _) = Run("validate", Path.Combine(target, "board_MT_1.json"));
+        Assert.Equal(1, checkedCode);
+        Assert.Contains("board_MT_1.json is not a regular file", checkedOutput);
+        Assert.Equal(2, Run("generate", "--seed", "9", "--count", "1", "--out", target).Code);
+
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        Assert.Equal(0, Run("generate", "--seed", "9", "--count", "1", "--out", target, "--force").Code);
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30));
+        Assert.Equal(0, Run("validate", target).Code);
+        Assert.Equal(["board_MT_1.json"], Directory.GetFiles(target).Select(Path.GetFileName));
+    }
+
     [Theory]
     [InlineData(new[] { "frobnicate" }, "Unrecognized command or argument 'frobnicate'")]
     [InlineData(new[] { "solve" }, "Required argument 'FILE' missing for command: 'solve'")]
     [InlineData(new[] { "solve", "no-such-level.json" }, "no such file or folder: 'no-such-level.json'")]
     [InlineData(new[] { "solve", "--time=0", "." }, "--time needs a number of seconds above 0, not '0'")]
     [InlineData(new[] { "generate", "--seed", "x", "--count", "2", "--out", "o" }, "Cannot parse argument 'x' for option '--seed'")]
-    [InlineData(new[] { "generate", "--seed", "1", "--count", "0", "--out", "o" }, "--count needs a whole number of at least 1")]
+    [InlineData(new[] { "generate", "--seed", "1", "--count", "0", "--out", "o" }, "--count needs a whole number from 1 to 1000, not '0'")]
+    [InlineData(new[] { "generate", "--seed", "1", "--count", "4294967298", "--out", "o" }, "--count needs a whole number from 1 to 1000, not '4294967298'")]
+    [InlineData(new[] { "generate", "--seed", "1", "--count=1001", "--out", "o" }, "--count needs a whole number from 1 to 1000, not '1001'")]
     [InlineData(new[] { "generate", "--seed", "1" }, "Option '--count' is required")]
     [InlineData(new[] { "validate", "--tme=3" }, "unknown option '--tme'; did you mean --time?")]
     public void A_wrong_command_line_is_refused_with_a_reason_and_where_to_look(string[] args, string reason)
