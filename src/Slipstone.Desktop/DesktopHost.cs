@@ -21,13 +21,16 @@ internal sealed class DesktopHost
     private readonly HostOptions options;
     private readonly Action<World, bool>? boot;
     private readonly Func<IEnumerable<Action>>? prepare;
+    private readonly Func<int, Bitmap>? icon;
     // The first screen the game said takes input; written on whichever thread ticks the world at that moment.
     private volatile string? interactive;
 
     /// <param name="boot">Starts the game in a new world; null opens the empty window.</param>
     /// <param name="prepare">Steps of work the game would do later anyway, run on a thread of their own while it starts.</param>
-    public DesktopHost(HostOptions options, Action<World, bool>? boot, Func<IEnumerable<Action>>? prepare = null)
+    /// <param name="icon">Paints the window's icon at a given side; null leaves raylib's default.</param>
+    public DesktopHost(HostOptions options, Action<World, bool>? boot, Func<IEnumerable<Action>>? prepare = null, Func<int, Bitmap>? icon = null)
     {
+        this.icon = icon;
         this.options = options;
         this.boot = boot;
         this.prepare = prepare;
@@ -216,7 +219,7 @@ internal sealed class DesktopHost
     private int RunWindow(HostPaths paths, PendingStart? pending)
     {
         var placement = options.Unattended || options.Window != null ? null : WindowPlacement.Load(paths.WindowFile);
-        var window = new HostWindow(options);
+        var window = new HostWindow(options, icon);
         if (!window.Open(placement)) return 1;
         Renderer? renderer = null;
         GameStart? game = null;

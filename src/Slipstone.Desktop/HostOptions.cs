@@ -21,6 +21,8 @@ public sealed record HostOptions
     public bool Fullscreen { get; init; }
     public bool Development { get; init; }
     public bool Version { get; init; }
+    /// <summary>A data folder (such as ~/.local/share) to write the menu entry and its icons into, instead of running.</summary>
+    public string? DesktopFiles { get; init; }
     /// <summary>Every line of the log on the console too, not only the start line, warnings and errors.</summary>
     public bool Verbose { get; init; }
     public int? BenchFrames { get; init; }
@@ -42,6 +44,9 @@ public sealed record HostOptions
 
           --help                 show this list and exit
           --version              print the version and exit
+          --desktop-files DIR    write the menu entry (DIR/applications/slipstone.desktop) and its
+                                 icons (DIR/icons/hicolor/NxN/apps/slipstone.png) for this build and
+                                 exit; DIR is ~/.local/share for one user, /usr/share for all
           --verbose              print every line of the log on the console, not only the start
                                  line, warnings and errors (the log file always has them all)
           --data-dir DIR         keep the save, the log and the window state in DIR
@@ -104,6 +109,7 @@ public sealed record HostOptions
                 "--help" or "-h" => Flag(options with { Help = true }),
                 "--version" => Flag(options with { Version = true }),
                 "--verbose" => Flag(options with { Verbose = true }),
+                "--desktop-files" => options with { DesktopFiles = Path.GetFullPath(Take()) },
                 "--data-dir" => options with { DataDir = Path.GetFullPath(Take()) },
                 "--settings" => options with { SettingsFile = Path.GetFullPath(Take()) },
                 "--set" => AddSetting(options, Take(), sets),

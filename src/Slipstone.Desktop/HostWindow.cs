@@ -19,7 +19,13 @@ internal sealed class HostWindow
     private (int W, int H, int X, int Y)? lastWindowed;
     private bool paused, everFocused;
 
-    public HostWindow(HostOptions options) => this.options = options;
+    private readonly Func<int, Bitmap>? icon;
+
+    public HostWindow(HostOptions options, Func<int, Bitmap>? icon = null)
+    {
+        this.options = options;
+        this.icon = icon;
+    }
 
     /// <summary>Opens the window at the size asked for or remembered; false (with the reason logged) when it cannot be.</summary>
     public bool Open(WindowPlacement? placement)
@@ -39,6 +45,7 @@ internal sealed class HostWindow
             return false;
         }
         Raylib.SetWindowMinSize(HostOptions.MinWindowWidth, HostOptions.MinWindowHeight);
+        if (icon != null) WindowIcon.Set(icon(WindowIcon.WindowPixels));
         // Esc belongs to the game (close the top popup), not to raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
         // Mirrored sprites (a negative scale) turn their quads around; they must still be drawn.

@@ -32,10 +32,26 @@ public static class Program
             Console.Out.WriteLine(Application.version);
             return 0;
         }
+        if (options.DesktopFiles != null) return WriteDesktopFiles(options.DesktopFiles);
         // The console shows what a player may need to act on; the log file keeps every line.
         Debug.ClearSinks();
         Debug.AddSink(new ConsoleLogSink(options.Verbose ? LogLevel.Info : LogLevel.Warning));
         Action<World, bool>? boot = options.Empty ? null : options.Demo ? Demo.DemoScene.Boot : DefaultBoot;
-        return new DesktopHost(options, boot, boot == DefaultBoot ? DefaultPreparation : null).Run();
+        bool game = boot == DefaultBoot;
+        return new DesktopHost(options, boot, game ? DefaultPreparation : null, game ? Slipstone.GameEntry.Icon : null).Run();
+    }
+
+    private static int WriteDesktopFiles(string folder)
+    {
+        try
+        {
+            foreach (string file in DesktopEntry.Write(folder, Slipstone.GameEntry.Icon)) Console.Out.WriteLine(file);
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Slipstone: the menu entry could not be written into {folder}: {e.Message}");
+            return 1;
+        }
     }
 }

@@ -22,6 +22,13 @@ public static class GameEntry
     /// <summary>Every settings key the game reads; a host warns of others, which are most likely misspelt.</summary>
     public static IReadOnlyList<string> SettingKeys => Content.SettingKeys.All;
 
+    /// <summary>The program's icon, painted at a side of <paramref name="pixels"/>: the first skin's tile pointing right, as on the board.</summary>
+    public static Bitmap Icon(int pixels)
+    {
+        var skin = SkinCatalog.Skins[0];
+        return Content.Art.BoardArt.Tile(skin.name, skin.shape, skin.palette[DirectionCode.Right], DirectionCode.Right, pixels).pixels;
+    }
+
     /// <summary>Work the game would do later anyway, in steps a host may run on a thread of its own while the game starts.</summary>
     public static IEnumerable<Action> Preparation() => GameScene.Preparation();
 }

@@ -101,7 +101,38 @@ internal sealed unsafe class XWindows : IDisposable
         XFlush(display);
     }
 
+    /// <summary>The first picture of the window's _NET_WM_ICON (its size and its pixels as ARGB), or null while it has none.</summary>
+    public (int Width, int Height, uint[] Argb)? Icon(nint window)
+    {
+        nint atom;
+        fixed (byte* name = "_NET_WM_ICON\0"u8) atom = XInternAtom(display, name, 1);
+        const nint Cardinal = 6;
+        if (atom == 0 || XGetWindowProperty(display, window, atom, 0, 1 << 20, 0, Cardinal, out _, out int format, out nuint items, out _, out byte* value) != 0 || value == null)
+            return null;
+        try
+        {
+            // Xlib hands 32-bit items over as longs.
+            var longs = new ReadOnlySpan<nint>(value, (int)items);
+            if (format != 32 || longs.Length < 2) return null;
+            int width = (int)longs[0], height = (int)longs[1];
+            if (longs.Length < 2 + width * height) return null;
+            var argb = new uint[width * height];
+            for (int i = 0; i < argb.Length; i++) argb[i] = (uint)longs[2 + i];
+            return (width, height, argb);
+        }
+        finally
+        {
+            XFree(value);
+        }
+    }
+
     public void Dispose() => XCloseDisplay(display);
+
+    [DllImport(X11)] private static extern nint XInternAtom(nint display, byte* name, int onlyIfExists);
+    [DllImport(X11)]
+    private static extern int XGetWindowProperty(nint display, nint window, nint property, nint offset, nint length, int delete, nint type,
+        out nint actualType, out int actualFormat, out nuint items, out nuint bytesAfter, out byte* value);
+    [DllImport(X11)] private static extern int XFree(void* data);
 
     [DllImport(X11)] private static extern nint XOpenDisplay(byte* name);
     [DllImport(X11)] private static extern int XCloseDisplay(nint display);

@@ -98,8 +98,9 @@ public static class BoardArt
         [CellFace, TileShadow, SawSlot, SawBlade, RotatorHub, RotatorPress, ArmRod, ArmSocket, Hammer, SoftDot, Shard, Drop];
 
     /// <summary>A tile of one skin: its body in the skin's shape and colour, with a white arrow that says where it goes.</summary>
-    public static Sprite Tile(string skin, TileShape shape, Color colour, int direction) =>
-        BoardPen.Square($"tile.{skin}.{direction}", Cell, p =>
+    /// <param name="pixels">The picture's side: the board's cell unless the tile stands elsewhere (the program's icon).</param>
+    public static Sprite Tile(string skin, TileShape shape, Color colour, int direction, int pixels = Cell) =>
+        BoardPen.Square($"tile.{skin}.{direction}" + (pixels == Cell ? "" : $".{pixels}px"), pixels, p =>
         {
             shape(p, colour);
             PaintArrow(p, colour, direction);
