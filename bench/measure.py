@@ -186,9 +186,12 @@ def board(side, tiles, saws, seed=7):
 
 
 def level_folder(work, name, level):
+    """A level folder whose second level is `level`: the first level shows the tutorial's moving hand over the board."""
     folder = os.path.join(work, name)
     os.makedirs(folder, exist_ok=True)
     with open(os.path.join(folder, "board_MT_1.json"), "w") as f:
+        json.dump(board(3, 1, 0), f)
+    with open(os.path.join(folder, "board_MT_2.json"), "w") as f:
         json.dump(level, f)
     return folder
 
@@ -225,8 +228,8 @@ def main():
     benches = {
         "level": ["--dev", "--level", str(args.hardest)],
         "home": [],
-        "saws": ["--dev", "--set", f"levels.folder={saws}", "--level", "1"],
-        "still": ["--dev", "--set", f"levels.folder={still}", "--level", "1"],
+        "saws": ["--dev", "--set", f"levels.folder={saws}", "--level", "2"],
+        "still": ["--dev", "--set", f"levels.folder={still}", "--level", "2"],
     }
     results = {key: [] for key in benches}
     screens = {key: set() for key in benches}
