@@ -13,6 +13,10 @@ root="$(cd "$(dirname "$0")/.." && pwd)"
 work="$(mktemp -d -t slipstone-measure-XXXXXX)"
 trap 'rm -rf "$work"' EXIT
 baseline_src="${RL_BASELINE_SRC:-$root/../shared/tools/rl-baseline}"
+# A linked worktree sits elsewhere: the folder beside the main checkout is the one meant.
+if [[ -z "${RL_BASELINE_SRC:-}" && ! -f "$baseline_src/Program.cs" ]] && common="$(git -C "$root" rev-parse --path-format=absolute --git-common-dir 2>/dev/null)"; then
+  baseline_src="$(dirname "$common")/../shared/tools/rl-baseline"
+fi
 runs=5
 run_bdn=1
 build=publish
