@@ -9,9 +9,13 @@ public static class GameEntry
     /// <summary>Development switches (level importer key, coin shortcut, test-level mode) are off unless the host asks.</summary>
     public static bool DevelopmentMode { get; private set; }
 
+    /// <summary>What a run that ended by itself (autoplay's count of levels won) has to say as it closes; null otherwise.</summary>
+    public static string? ExitLine { get; internal set; }
+
     public static void Boot(World world, bool developmentMode = false)
     {
         DevelopmentMode = developmentMode;
+        ExitLine = null;
         Application.productName = "Slipstone";
         Application.identifier = "com.slipstone.game";
         world.RegisterScene(BootScene.Name, BootScene.Build);
