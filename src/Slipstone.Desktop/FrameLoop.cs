@@ -80,7 +80,7 @@ internal sealed class FrameLoop
                 // The first frame here follows the last one the start's thread ran.
                 float dt = handedTime > 0f ? handedTime : pacer.Step();
                 handedTime = 0f;
-                world.Tick(Math.Min(dt, MaxFrameTime));
+                world.Tick(Math.Min(dt, MaxFrameTime) * (options.TimeScale ?? 1f));
                 audio!.Update();
                 if (frame % TextureSweepFrames == TextureSweepFrames - 1) renderer!.Textures.Sweep();
             }

@@ -10,6 +10,7 @@ public sealed record HostOptions
     public const int MinWindowHeight = 480;
     public const int MaxWindowSide = 16384;
     public const int DefaultScreenshotFrames = 60;
+    public const float MaxTimeScale = 100f;
 
     public bool Help { get; init; }
     public string? DataDir { get; init; }
@@ -28,6 +29,10 @@ public sealed record HostOptions
     public int? BenchFrames { get; init; }
     public bool Empty { get; init; }
     public bool Demo { get; init; }
+    /// <summary>Levels autoplay wins before the run ends by itself.</summary>
+    public int? AutoplayLevels { get; init; }
+    /// <summary>How many times faster than the clock all game time runs; a development switch.</summary>
+    public float? TimeScale { get; init; }
     /// <summary>A level to start straight into, numbered as the HUD numbers it; a development switch.</summary>
     public int? Level { get; init; }
     /// <summary>The <c>--set key=value</c> pairs, kept as written for the settings loader.</summary>
@@ -60,7 +65,10 @@ public sealed record HostOptions
                                  on a throwaway save
           --demo                 open the engine demo scene instead of the game
           --autoplay             play the levels by themselves with their stored solutions, at a
-                                 human pace, as a demonstration
+                                 human pace, as a demonstration; it closes the ads it meets
+          --autoplay-levels N    autoplay N levels, then exit, printing "autoplay: N levels won"
+          --time-scale X         with --dev: run all game time X times faster (0.1 to 100), the
+                                 local ad network's countdowns included
           --screenshot FILE      save the window as a PNG after the frames given by --frames
                                  (60 when --frames is left out), then exit
           --frames N             run N frames, then exit (after the screenshot, if asked for)
@@ -123,6 +131,8 @@ public sealed record HostOptions
                 "--demo" => Flag(options with { Demo = true }),
                 "--level" => StartLevel(options, Count(name, Take()), sets),
                 "--autoplay" => Flag(AddSetting(options, "autoplay=true", sets)),
+                "--autoplay-levels" => AutoplayFor(options, Count(name, Take()), sets),
+                "--time-scale" => options with { TimeScale = Scale(Take()) },
                 _ => throw new CommandLineException(
                     afterEmptySecret ? $"unexpected argument after --set {args[i - 1]} (not shown, as it may be the secret; write KEY=VALUE with no space)"
                     : name.StartsWith('-') ? $"unknown option {name}" + (joined != null ? " (its value is not shown)" : "")
@@ -145,6 +155,8 @@ public sealed record HostOptions
     {
         if (o.BenchFrames != null && (o.ScreenshotPath != null || o.Frames != null))
             throw new CommandLineException("--bench-frames cannot be combined with --screenshot or --frames");
+        if (o.TimeScale != null && !o.Development)
+            throw new CommandLineException("--time-scale is a development switch: give --dev with it");
         if (o.Level != null && !o.Development)
             throw new CommandLineException("--level is a development switch: give --dev with it");
         if (o.Level != null && (o.Empty || o.Demo))
@@ -178,6 +190,17 @@ public sealed record HostOptions
     /// <summary>The game starts in a level by its development setting for it.</summary>
     private static HostOptions StartLevel(HostOptions options, int level, List<string> sets) =>
         AddSetting(options with { Level = level }, string.Create(CultureInfo.InvariantCulture, $"dev.level={level}"), sets);
+
+    private static HostOptions AutoplayFor(HostOptions options, int levels, List<string> sets) =>
+        AddSetting(AddSetting(options with { AutoplayLevels = levels }, "autoplay=true", sets),
+            string.Create(CultureInfo.InvariantCulture, $"autoplay.levels={levels}"), sets);
+
+    private static float Scale(string text)
+    {
+        if (!float.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float x) || !(x >= 0.1f && x <= MaxTimeScale))
+            throw new CommandLineException($"--time-scale expects a number from 0.1 to {MaxTimeScale:0}");
+        return x;
+    }
 
     private static int Count(string option, string text)
     {

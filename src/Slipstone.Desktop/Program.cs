@@ -38,7 +38,10 @@ public static class Program
         Debug.AddSink(new ConsoleLogSink(options.Verbose ? LogLevel.Info : LogLevel.Warning));
         Action<World, bool>? boot = options.Empty ? null : options.Demo ? Demo.DemoScene.Boot : DefaultBoot;
         bool game = boot == DefaultBoot;
-        return new DesktopHost(options, boot, game ? DefaultPreparation : null, game ? Slipstone.GameEntry.Icon : null).Run();
+        int code = new DesktopHost(options, boot, game ? DefaultPreparation : null, game ? Slipstone.GameEntry.Icon : null).Run();
+        // A run that ended by itself says how it went, whatever the console shows of the log.
+        if (game && Slipstone.GameEntry.ExitLine is { } line && !options.Verbose) Console.Out.WriteLine(line);
+        return code;
     }
 
     private static int WriteDesktopFiles(string folder)

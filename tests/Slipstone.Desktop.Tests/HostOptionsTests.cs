@@ -16,7 +16,7 @@ public sealed class HostOptionsTests
         Assert.Equal((800, 600), o.Window);
         Assert.True(o.Fullscreen && o.Development && o.Demo && o.Unattended);
         Assert.False(o.Empty || o.Help);
-        foreach (string option in new[] { "--help", "--data-dir", "--settings", "--set", "--screenshot", "--frames", "--window", "--fullscreen", "--dev", "--demo", "--autoplay", "--bench-frames", "--empty", "--level" })
+        foreach (string option in new[] { "--help", "--data-dir", "--settings", "--set", "--screenshot", "--frames", "--window", "--fullscreen", "--dev", "--demo", "--autoplay", "--bench-frames", "--empty", "--level", "--autoplay-levels", "--time-scale" })
             Assert.Contains(option, HostOptions.HelpText);
     }
 
@@ -38,7 +38,22 @@ public sealed class HostOptionsTests
         Assert.Equal(["--set", "dev.level=198"], o.SettingArguments);
     }
 
+    [Fact]
+    public void Autoplay_for_a_count_of_levels_and_a_faster_clock_go_to_the_game_and_the_frame_loop()
+    {
+        var o = HostOptions.Parse(["--dev", "--autoplay", "--autoplay-levels", "30", "--time-scale", "2.5"]);
+        Assert.Equal(30, o.AutoplayLevels);
+        Assert.Equal(2.5f, o.TimeScale);
+        Assert.Equal(["--set", "autoplay=true", "--set", "autoplay=true", "--set", "autoplay.levels=30"], o.SettingArguments);
+        Assert.Null(HostOptions.Parse([]).TimeScale);
+    }
+
     [Theory]
+    [InlineData("--time-scale is a development switch: give --dev with it", "--time-scale", "10")]
+    [InlineData("--time-scale expects a number from 0.1 to 100", "--dev", "--time-scale", "0")]
+    [InlineData("--time-scale expects a number from 0.1 to 100", "--dev", "--time-scale", "1e9")]
+    [InlineData("--time-scale expects a number from 0.1 to 100", "--dev", "--time-scale", "NaN")]
+    [InlineData("--autoplay-levels expects a whole number above zero", "--autoplay-levels=0")]
     [InlineData("unknown option --fast", "--fast")]
     [InlineData("unexpected argument in place 1 (not shown, as it may be a secret)", "level3")]
     [InlineData("unknown option --backend.report_token (its value is not shown)", "--backend.report_token=RT9x-Hk2q+Wm7v/Lp4z")]

@@ -7,7 +7,7 @@ namespace Slipstone.Content;
 /// A demonstration that plays as a player would, through the same pointer path as a mouse: play on the home screen,
 /// each cell of the level's stored solution on the board, collect on the win popup (now and then claiming with a
 /// video), and on to the next level. It also meets what comes up by itself: it waits for an advertisement's close
-/// button and presses it, sits out an ad break, takes the wheel's free spin once, answers the rate-us prompt with
+/// button and presses it, sits out an ad break (and on every tenth level stops to think until one comes), takes the wheel's free spin once, answers the rate-us prompt with
 /// "later" and restarts a lost level. Turned on by the "autoplay" setting (the desktop's --autoplay); with
 /// "autoplay.levels" above 0 it quits once it has won that many levels.
 /// </summary>
@@ -22,6 +22,9 @@ public sealed class Autoplay : Behaviour
     /// <summary>Every this many levels the reward is claimed with a video rather than collected.</summary>
     public int claimEvery = 3;
 
+    /// <summary>On every level numbered a multiple of this, it stops to think after its first tap until an ad break has come.</summary>
+    public int lingerEvery = 10;
+
     /// <summary>Levels to win before quitting; 0 plays on until the window closes.</summary>
     public int levelsToWin;
 
@@ -31,6 +34,7 @@ public sealed class Autoplay : Behaviour
     private int step;
     private bool claimTried;
     private bool wheelTried;
+    private bool lingered;
 
     public override void Awake() => levelsToWin = Math.Max(0, Settings.Current.GetInt(LevelsSetting, 0));
 
@@ -65,11 +69,11 @@ public sealed class Autoplay : Behaviour
         if (levelsToWin > 0 && levelsWon >= levelsToWin)
         {
             // Long enough for the last coins to land and be stored.
-            yield return new WaitForSeconds(thinkSeconds * 2f);
+            yield return Think(thinkSeconds * 2f);
             Finish();
             yield break;
         }
-        yield return new WaitForSeconds(thinkSeconds);
+        yield return Think(thinkSeconds);
         if (!HomeReady(game) || Covered()) yield break;
         var wheel = WheelFortune.instance;
         if (!wheelTried && wheel != null && wheel.rewardControlBool && RewardedAdReady())
@@ -90,9 +94,15 @@ public sealed class Autoplay : Behaviour
             level = current;
             step = 0;
             claimTried = false;
+            lingered = false;
         }
         if (level == null || step >= level.solution.Count || !BoardSettled(game)) yield break;
-        yield return new WaitForSeconds(thinkSeconds);
+        if (step == 1 && !lingered && (game.levelIndex + 1) % lingerEvery == 0)
+        {
+            lingered = true;
+            yield return Linger();
+        }
+        yield return Think(thinkSeconds);
         if (game.currentGameState != GAME_STATE.IN_GAME || Covered() || !BoardSettled(game)) yield break;
         var cell = level.solution[step++];
         yield return TapCell(game, cell.posX, cell.posY);
@@ -101,7 +111,7 @@ public sealed class Autoplay : Behaviour
     private IEnumerator CollectWin(WinView win)
     {
         if (!win.isShow || win.normalGetBtn.alpha < 1f) yield break;
-        yield return new WaitForSeconds(thinkSeconds * 2f);
+        yield return Think(thinkSeconds * 2f);
         if (Covered() || GameManager.instance.currentGameState != GAME_STATE.LEVEL_CLEAR) yield break;
         bool claim = !claimTried && (levelsWon + 1) % claimEvery == 0 && RewardedAdReady();
         claimTried = true;
@@ -125,7 +135,7 @@ public sealed class Autoplay : Behaviour
         var fail = game.uiManager.failView;
         if (!fail.isShow || fail.canvasGroup.alpha < 1f) yield break;
         Debug.LogWarning($"Autoplay: level {game.levelIndex + 1} ran out of moves; starting it again.");
-        yield return new WaitForSeconds(thinkSeconds);
+        yield return Think(thinkSeconds);
         if (Covered()) yield break;
         level = null;
         yield return Press(Child<Button>(fail.transform, "Restart"));
@@ -135,7 +145,7 @@ public sealed class Autoplay : Behaviour
     private IEnumerator UseWheel(WheelFortune wheel)
     {
         if (wheel._isStarted) yield break;
-        yield return new WaitForSeconds(thinkSeconds);
+        yield return Think(thinkSeconds);
         if (Covered() || wheel._isStarted) yield break;
         if (wheel.rewardControlBool && wheel.RewardButton.interactable && RewardedAdReady())
         {
@@ -146,6 +156,15 @@ public sealed class Autoplay : Behaviour
         {
             yield return Press(wheel.ExitButton);
         }
+    }
+
+    /// <summary>A player stuck on a level: long enough for the ad break's interval to run out, if it has one.</summary>
+    private static IEnumerator Linger()
+    {
+        var countdown = adBreak.instance;
+        if (countdown == null || !adBreak.AdBool || !adBreak.IsUsableInterval(adBreak.maxTime)) yield break;
+        float limit = adBreak.maxTime + 2f;
+        for (float waited = 0f; waited < limit && adBreak.AdBool && ShowingAd() == null; waited += Time.deltaTime) yield return null;
     }
 
     /// <summary>Waits, as a player watching it does, until the ad can be closed (a video until it has paid), then closes it.</summary>
@@ -160,7 +179,7 @@ public sealed class Autoplay : Behaviour
 
     private IEnumerator Answer(Button button)
     {
-        yield return new WaitForSeconds(thinkSeconds);
+        yield return Think(thinkSeconds);
         if (!Covered()) yield return Press(button);
     }
 
@@ -175,6 +194,15 @@ public sealed class Autoplay : Behaviour
     private static IEnumerator Nothing()
     {
         yield break;
+    }
+
+    /// <summary>
+    /// A player's pause, in game time. An ad that opens meanwhile holds game time, so the pause ends there and the ad is
+    /// dealt with first.
+    /// </summary>
+    private static IEnumerator Think(float seconds)
+    {
+        for (float waited = 0f; waited < seconds && !Covered(); waited += Time.deltaTime) yield return null;
     }
 
     private static IEnumerator Within(float seconds, Func<bool> done)

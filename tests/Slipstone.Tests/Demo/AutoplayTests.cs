@@ -24,6 +24,21 @@ public class AutoplayTests
         return h;
     }
 
+    /// <summary>Runs until autoplay quits; the number of ad breaks it met.</summary>
+    private static int RunUntilQuit(GameHarness h, string what)
+    {
+        int breaks = 0;
+        bool panelUp = false;
+        h.TickUntil(() =>
+        {
+            bool up = adBreak.instance != null && adBreak.instance.AdBreakPanel!.activeSelf;
+            if (up && !panelUp) breaks++;
+            panelUp = up;
+            return h.Host.Platform.QuitCount > 0;
+        }, 300f, what);
+        return breaks;
+    }
+
     private static int Impressions(GameHarness h, LocalAdFormat format) =>
         h.AdNetwork().Units.Where(u => u.format == format).Sum(u => u.impressions);
 
@@ -46,15 +61,7 @@ public class AutoplayTests
         save.SetFloat("adbreak", 4f);
         using var settings = new SettingsScope(new Dictionary<string, string> { [Autoplay.Setting] = "true", [Autoplay.LevelsSetting] = "3" });
         using var h = Autoplaying(save);
-        int breaks = 0;
-        bool panelUp = false;
-        h.TickUntil(() =>
-        {
-            bool up = adBreak.instance != null && adBreak.instance.AdBreakPanel!.activeSelf;
-            if (up && !panelUp) breaks++;
-            panelUp = up;
-            return h.Host.Platform.QuitCount > 0;
-        }, 300f, "autoplay to win its three levels and quit");
+        int breaks = RunUntilQuit(h, "autoplay to win its three levels and quit");
 
         Assert.Equal(16, PlayerPrefs.GetInt("LevelIndex"));
         Assert.Equal("autoplay: 3 levels won", GameEntry.ExitLine);
@@ -65,5 +72,15 @@ public class AutoplayTests
         Assert.Null(h.AdNetwork().showing);
         Assert.False(AudioManager.instance.RateUsPanel!.activeSelf);
         Assert.DoesNotContain(h.Log.Lines, l => l.Level == LogLevel.Error || l.Message.StartsWith("Autoplay:", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void On_a_tenth_level_it_stops_to_think_until_an_ad_break_comes_and_then_wins_it()
+    {
+        using var settings = new SettingsScope(new Dictionary<string, string> { [Autoplay.Setting] = "true", [Autoplay.LevelsSetting] = "1" });
+        using var h = Autoplaying(SavedGame(levelIndex: 9));
+        int breaks = RunUntilQuit(h, "autoplay to win level 10 and quit");
+        Assert.Equal(1, breaks);
+        Assert.Equal(10, PlayerPrefs.GetInt("LevelIndex"));
     }
 }
