@@ -71,11 +71,8 @@ public static partial class GameScene
         backdrop.sprite = UiArt.Backdrop;
         backdrop.raycastTarget = true;
 
-        var tiles = UiKit.Node(root, "Tiles", new Vector2(0f, 330f), new Vector2(560f, 140f));
-        for (var d = 0; d < 4; d++)
-            UiKit.Icon(tiles, "Tile" + d, SkinCatalog.Skins[0].pictures[(d + 3) % 4], new Vector2(-210f + d * 140f, 0f), 128f);
-        UiKit.Title(root, "Title", "Slipstone", new Vector2(0f, 120f), new Vector2(1000f, 200f), Theme.TypeHero);
-        UiKit.Label(root, "Tagline", "slide every stone off the board", new Vector2(0f, -10f), new Vector2(1000f, 80f), Theme.TypeCaption, Theme.TextLight.WithAlpha(0.8f), bold: false);
+        Logo.Build(root, new Vector2(0f, 300f));
+        UiKit.Label(root, "Tagline", "slide every stone off the board", new Vector2(0f, 80f), new Vector2(1000f, 80f), Theme.TypeCaption, Theme.TextLight.WithAlpha(0.8f), bold: false);
 
         UiKit.Pill(root, "BarFrame", new Vector2(0f, -420f), new Vector2(720f, 64f), Theme.PanelDark);
         // A plain bar: a filled image cuts its picture, and a cut capsule would taper at its start.

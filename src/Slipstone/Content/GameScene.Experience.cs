@@ -45,6 +45,8 @@ public static partial class GameScene
         keys.focus = focus;
         holder.AddComponent<KeyScript>().uiManager = ui;
 
+        BuildRefusal(ctx, holder);
+
         var scale = holder.AddComponent<UiScale>();
         var hud = ui.gameView.transform;
         scale.hudTop.Add(Cluster(CanvasRoom, null, hud, "HomeButton"));
@@ -60,6 +62,17 @@ public static partial class GameScene
         UiScaleRow.Build(ui.settingView, scale);
         foreach (var popup in Popups(ctx)) scale.popups.Add(new ScaleCluster(PopupContent(popup), PopupRoom, decorationMaySpill: true));
         scale.board = ctx.boardGenerator;
+    }
+
+    /// <summary>The message a refused tap shows, just under the coin counter it is about, above every popup.</summary>
+    private static void BuildRefusal(GameSceneContext ctx, GameObject holder)
+    {
+        var pill = UiKit.Pill(ctx.canvas.transform, "RefusalMessage", new Vector2(0f, 700f), new Vector2(900f, 110f), Theme.Danger);
+        var text = UiKit.Label(pill.transform, "Text", "", Vector2.Zero, new Vector2(840f, 100f), Theme.TypeCaption, Theme.TextLight);
+        pill.gameObject.SetActive(false);
+        var refusal = holder.AddComponent<Refusal>();
+        refusal.message = pill.gameObject;
+        refusal.messageText = text;
     }
 
     private static IEnumerable<Transform> Popups(GameSceneContext ctx)

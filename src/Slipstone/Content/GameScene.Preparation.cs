@@ -17,7 +17,7 @@ public static partial class GameScene
         var pictures = new List<Sprite> { UiArt.Backdrop, UiArt.Pill, UiArt.Coin };
         pictures.AddRange(SkinCatalog.Skins[0].pictures);
         pictures.AddRange([
-            UiArt.TileArrow, UiArt.Panel, UiArt.Button, UiArt.Play, UiArt.Shop, UiArt.Skin, UiArt.Gift,
+            UiArt.Panel, UiArt.Button, UiArt.Play, UiArt.Shop, UiArt.Skin, UiArt.Gift,
             UiArt.RoundButton, UiArt.Settings, EconomyArt.WheelIcon,
         ]);
         foreach (var picture in pictures)

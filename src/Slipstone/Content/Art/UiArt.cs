@@ -56,9 +56,6 @@ public static class UiArt
     public static readonly Sprite FullscreenOn = Icon("icon.fullscreen.on", p => PaintCorners(p, true));
     public static readonly Sprite FullscreenOff = Icon("icon.fullscreen.off", p => PaintCorners(p, false));
 
-    /// <summary>A white tile with its arrow pointing up, tinted by a direction colour and turned for the others.</summary>
-    public static readonly Sprite TileArrow = Icon("icon.tile", PaintTileArrow);
-
     /// <summary>The pointer that sweeps the bonus bar: a downward wedge with a dark rim.</summary>
     public static readonly Sprite Needle = new("ui.needle", 80, 120, PaintNeedle);
 
@@ -330,14 +327,6 @@ public static class UiArt
         }
         p.Line(52, 70, 52, 80, 3, edge.WithAlpha(0.35f));
         p.Line(64, 70, 64, 80, 3, edge.WithAlpha(0.35f));
-    }
-
-    private static void PaintTileArrow(Pen p)
-    {
-        p.RoundedRect(6, 10, 88, 88, 18, Lip);
-        p.RoundedRect(6, 4, 88, 86, 18, Color.white);
-        var ink = new Color(0.25f, 0.25f, 0.3f, 0.85f);
-        p.Polygon(ink, (50, 18), (76, 48), (60, 48), (60, 76), (40, 76), (40, 48), (24, 48));
     }
 
     private static Bitmap PaintNeedle()

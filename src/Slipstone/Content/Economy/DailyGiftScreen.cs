@@ -23,8 +23,7 @@ internal static class DailyGiftScreen
         float height = rows * (SlotSize.Y + Gap) + 280f;
         var card = UiKit.Panel(root, "Card", new Vector2(0f, 40f), new Vector2(1000f, height)).transform;
         float top = height / 2f;
-        UiKit.Title(card, "Title", "Daily Gift", new Vector2(0f, top - 110f), new Vector2(700f, 120f));
-        UiKit.RoundButton(card, "Close", new Vector2(420f, top - 70f), 120f, ButtonStyle.Danger, UiArt.Close, view.HideView);
+        UiKit.PopupHeader(card, "DAILY GIFT", Theme.Go, view.HideView);
 
         var slots = new DailySlot[gifts.Count];
         for (int k = 0; k < gifts.Count; k++)
@@ -71,8 +70,9 @@ internal static class DailyGiftScreen
         glow.color = Theme.Coin;
         glow.raycastTarget = false;
         UiKit.Panel(claim, "Face", Vector2.Zero, size, Theme.Neutral);
-        UiKit.Icon(claim, "Gift", gift.icon!, giftAt + new Vector2(0f, 25f), 130f);
-        UiKit.Button(claim, "ClaimButton", new Vector2(0f, -size.Y / 2f + 74f), new Vector2(Math.Min(250f, size.X - 26f), 120f),
+        // The gift stands clear above the claim button, so the button never hides what it gives.
+        UiKit.Icon(claim, "Gift", gift.icon!, giftAt + new Vector2(0f, 35f), 104f);
+        UiKit.Button(claim, "ClaimButton", new Vector2(0f, -size.Y / 2f + 62f), new Vector2(Math.Min(250f, size.X - 26f), 100f),
             ButtonStyle.Go, "Claim " + amount, null, slot.Claim, Theme.TypeCaption);
         slot.layoutClaim = claim.gameObject;
 

@@ -12,9 +12,8 @@ internal static class MoreCoinScreen
         var root = view.transform;
         UiKit.Shade(root);
         var card = UiKit.Panel(root, "Card", new Vector2(0f, 40f), new Vector2(860f, 780f)).transform;
-        UiKit.Title(card, "Title", "Not enough coins", new Vector2(0f, 280f), new Vector2(760f, 110f), Theme.TypeHeading);
-        UiKit.RoundButton(card, "Close", new Vector2(360f, 320f), 110f, ButtonStyle.Danger, UiArt.Close, view.HideView);
-        UiKit.Icon(card, "Coin", UiArt.Coin, new Vector2(0f, 90f), 220f);
+        UiKit.PopupHeader(card, "NEED COINS?", Theme.Spend, view.HideView);
+        UiKit.Icon(card, "Coin", UiArt.Coin, new Vector2(0f, 110f), 200f);
         UiKit.Label(card, "Caption", "Watch a video in the shop to get free coins.", new Vector2(0f, -90f), new Vector2(700f, 130f),
             Theme.TypeBody, Theme.Ink, bold: false);
         UiKit.Button(card, "ShopButton", new Vector2(0f, -250f), new Vector2(560f, 160f), ButtonStyle.Go, "Shop", UiArt.Shop,

@@ -13,8 +13,7 @@ internal static class ShopScreen
         var root = view.transform;
         UiKit.Shade(root);
         var card = UiKit.Panel(root, "Card", new Vector2(0f, 40f), new Vector2(900f, 1060f)).transform;
-        UiKit.Title(card, "Title", "Shop", new Vector2(0f, 420f), new Vector2(700f, 120f));
-        UiKit.RoundButton(card, "Close", new Vector2(380f, 460f), 120f, ButtonStyle.Danger, UiArt.Close, view.HideView);
+        UiKit.PopupHeader(card, "SHOP", Theme.Spend, view.HideView);
 
         var well = UiKit.Panel(card, "Offer", new Vector2(0f, 90f), new Vector2(760f, 520f), Theme.PanelDark).transform;
         UiKit.Icon(well, "CoinBack", UiArt.Coin, new Vector2(-110f, 110f), 170f);

@@ -21,8 +21,7 @@ internal static class SkinScreen
         float gridHeight = rows * (CardSize.Y + RowGap);
         var card = UiKit.Panel(root, "Card", new Vector2(0f, -20f), new Vector2(1000f, gridHeight + 260f)).transform;
         float top = (gridHeight + 260f) / 2f;
-        UiKit.Title(card, "Title", "Skins", new Vector2(0f, top - 100f), new Vector2(700f, 120f));
-        UiKit.RoundButton(card, "Close", new Vector2(420f, top - 70f), 120f, ButtonStyle.Danger, UiArt.Close, view.HideView);
+        UiKit.PopupHeader(card, "SKINS", Theme.Neutral, view.HideView);
 
         var slots = new ShopSlot[skins.Count];
         for (int i = 0; i < skins.Count; i++)
@@ -61,12 +60,17 @@ internal static class SkinScreen
             Theme.TypeCaption, Theme.TextLight);
         var preview = new Vector2(0f, 8f);
 
-        var question = UiKit.Pill(rt, "QuesMark", preview, new Vector2(PreviewSize * 0.8f), Theme.BoardCell);
-        UiKit.Label(question.transform, "Mark", "?", Vector2.Zero, new Vector2(PreviewSize * 0.8f), Theme.TypeHero, Theme.BoardCellEdge);
+        // A locked skin shows what it looks like, dimmed, under a bright question badge: the player sees before buying.
+        var question = UiKit.Node(rt, "QuesMark", preview, new Vector2(PreviewSize));
+        UiKit.Icon(question, "Preview", skin.Preview, Vector2.Zero, PreviewSize * 0.9f, new Color(1f, 1f, 1f, 0.55f));
+        var badge = UiKit.Pill(question, "Badge", new Vector2(PreviewSize * 0.36f, PreviewSize * 0.3f), new Vector2(76f), Theme.Gem);
+        UiKit.Title(badge.transform, "Mark", "?", Vector2.Zero, new Vector2(76f), Theme.TypeHeading);
         slot.quesMark = question.gameObject;
 
-        // The preview lies over the question mark and hides it wherever both are on.
         slot.icon = UiKit.Icon(rt, "Icon", skin.Preview, preview, PreviewSize);
+        var hidden = question.gameObject.AddComponent<HiddenUnder>();
+        hidden.cover = slot.icon.gameObject;
+        hidden.graphics = question.gameObject.GetComponentsInChildren<Graphic>().ToArray();
 
         var check = UiKit.Pill(rt, "CheckMark", new Vector2(CardSize.X / 2f - 50f, CardSize.Y / 2f - 50f), new Vector2(84f), Theme.Go);
         UiKit.Icon(check.transform, "Check", UiArt.Check, Vector2.Zero, 60f);
@@ -76,7 +80,9 @@ internal static class SkinScreen
             Theme.TypeCaption, Theme.TextLight.WithAlpha(0.7f), bold: false);
         // The buy button covers the "Owned" caption, so a locked card shows its price and an owned one says so.
         var buy = UiKit.Button(rt, "BuyButton", new Vector2(0f, -CardSize.Y / 2f + 68f), new Vector2(300f, 124f), ButtonStyle.Spend,
-            skin.Price.ToString(CultureInfo.InvariantCulture), UiArt.Coin, () => slot.Unlock(skin.Price));
+            skin.Price.ToString(CultureInfo.InvariantCulture), UiArt.Coin);
+        buy.button.onClick.AddListener(Refusal.Guard(buy.transform, () => PlayerPrefs.GetInt("Coin") < skin.Price,
+            $"Not enough coins: {skin.Name} costs {skin.Price}", () => slot.Unlock(skin.Price)));
         slot.buyButton = buy.gameObject;
         slot.itemIndex = index;
         return slot;

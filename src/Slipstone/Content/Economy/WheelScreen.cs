@@ -12,7 +12,7 @@ internal static class WheelScreen
 {
     public const float WheelSize = 780f;
     private const float LabelRadius = WheelSize / 2f * 0.66f;
-    private static readonly Vector2 WheelCentre = new(0f, 110f);
+    private static readonly Vector2 WheelCentre = new(0f, 100f);
 
     public static WheelFortune Build(Transform canvas)
     {
@@ -22,22 +22,21 @@ internal static class WheelScreen
         var panel = UiKit.Fill(holder, "WheelPanel");
         wheel.panel = panel.gameObject;
         UiKit.Shade(panel);
-        var card = UiKit.Panel(panel, "Card", Vector2.Zero, new Vector2(1000f, 1480f), Theme.PanelDark).transform;
+        var card = UiKit.Panel(panel, "Card", Vector2.Zero, new Vector2(1000f, 1440f)).transform;
 
-        var title = UiKit.Title(card, "Title", "Lucky Wheel", new Vector2(0f, 640f), new Vector2(620f, 110f));
-        // The title itself takes the taps that count towards the diagnostics panel; it looks like nothing more than a title.
-        var titleTaps = title.gameObject.AddComponent<Button>();
-        title.raycastTarget = true;
-        titleTaps.colors = new ColorBlock(Color.white, Color.white, Color.white, Color.white);
-        titleTaps.onClick.AddListener(wheel.DebuggerPanel_open);
-
-        var exit = UiKit.RoundButton(card, "Exit", new Vector2(410f, 640f), 120f, ButtonStyle.Danger, UiArt.Close, () =>
+        UiKit.PopupHeader(card, "LUCKY WHEEL", Theme.Gem, () =>
         {
             UiKit.PlayClick();
             wheel.ClosePanel();
         });
-        wheel.ExitButton = exit.button;
-        UiKit.Button(card, "Help", new Vector2(-410f, 640f), new Vector2(110f, 110f), ButtonStyle.Light, "?", null, wheel.noAd, Theme.TypeHeading);
+        wheel.ExitButton = card.Find("Close")!.GetComponent<Button>()!;
+        // The title ribbon itself takes the taps that count towards the diagnostics panel; it looks like nothing more than a title.
+        var title = card.Find("Title")!;
+        var titleTaps = title.gameObject.AddComponent<Button>();
+        title.Find("Band")!.GetComponent<Image>()!.raycastTarget = true;
+        titleTaps.colors = new ColorBlock(Color.white, Color.white, Color.white, Color.white);
+        titleTaps.onClick.AddListener(wheel.DebuggerPanel_open);
+        UiKit.RoundButton(card, "Help", new Vector2(-430f, 680f), 120f, ButtonStyle.Neutral, "?", wheel.noAd);
 
         BuildWheel(card, wheel);
         BuildSpinButtons(card, wheel);
@@ -92,7 +91,7 @@ internal static class WheelScreen
 
         int best = EconomyContent.WheelSectors.Max(s => s.Coins);
         UiKit.Label(card, "Caption", $"Spin for up to {best} coins", new Vector2(0f, -590f), new Vector2(900f, 70f),
-            Theme.TypeCaption, Theme.TextLight.WithAlpha(0.8f), bold: false);
+            Theme.TypeCaption, Theme.InkSoft, bold: false);
     }
 
     /// <summary>

@@ -32,8 +32,7 @@ public static class BoosterScreens
         var root = view.transform;
         UiKit.Shade(root);
         var panel = UiKit.Panel(root, "Panel", new Vector2(0f, 40f), new Vector2(860f, 1040f)).transform;
-        UiKit.RoundButton(panel, "Close", new Vector2(360f, 470f), 120f, ButtonStyle.Danger, UiArt.Close, view.HideView);
-        view.boosterTitle = UiKit.Ribbon(panel, "Title", "BOMB", new Vector2(0f, 500f), new Vector2(560f, 140f), Theme.Spend);
+        view.boosterTitle = UiKit.PopupHeader(panel, "HAMMER", Theme.Spend, view.HideView);
 
         var glow = UiKit.Icon(panel, "Glow", UiArt.Rays, new Vector2(0f, 210f), 460f, Theme.Coin.WithAlpha(0.7f));
         glow.gameObject.AddComponent<Spin>().speed = 15f;
@@ -45,7 +44,10 @@ public static class BoosterScreens
 
         view.boosterDes = UiKit.Label(panel, "Description", "", new Vector2(0f, -30f), new Vector2(720f, 120f), Theme.TypeBody, Theme.InkSoft);
 
-        var buy = UiKit.Button(panel, "Buy", new Vector2(0f, -210f), new Vector2(560f, 170f), ButtonStyle.Go, null, null, view.BuyBooster);
+        var buy = UiKit.Button(panel, "Buy", new Vector2(0f, -210f), new Vector2(560f, 170f), ButtonStyle.Go);
+        buy.button.onClick.AddListener(Refusal.Guard(buy.transform,
+            () => MoreBoosterView.OfferFor(view.currentType) is { } offer && GameManager.instance.currentCoin < offer.price,
+            "Not enough coins for this booster", view.BuyBooster));
         view.priceTxt = UiKit.IconText(buy.content, "Price", UiArt.Coin, "400", new Vector2(-80f, 0f), 90f, Theme.TypeTitle, Theme.TextLight, 220f);
         view.priceTxt.outlineColor = Color.black.WithAlpha(0.25f);
 

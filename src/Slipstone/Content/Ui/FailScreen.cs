@@ -17,10 +17,12 @@ public static class FailScreen
         view.vfx = glow.gameObject;
 
         var panel = UiKit.Panel(root, "Panel", new Vector2(0f, 0f), new Vector2(880f, 1080f)).transform;
-        UiKit.Ribbon(panel, "Title", "OUT OF MOVES", new Vector2(0f, 520f), new Vector2(720f, 150f), Theme.Danger);
+        UiKit.PopupHeader(panel, "OUT OF MOVES", Theme.Danger);
         UiKit.Label(panel, "Question", "Keep going on this board?", new Vector2(0f, 340f), new Vector2(760f, 80f), Theme.TypeHeading * 0.85f, Theme.Ink);
 
-        var buyMoves = UiKit.Button(panel, "MovesForCoins", new Vector2(0f, 160f), new Vector2(680f, 180f), ButtonStyle.Spend, null, null, view.AddMovesByCoins);
+        var buyMoves = UiKit.Button(panel, "MovesForCoins", new Vector2(0f, 160f), new Vector2(680f, 180f), ButtonStyle.Spend);
+        buyMoves.button.onClick.AddListener(Refusal.Guard(buyMoves.transform, () => GameManager.instance.currentCoin < FailView.MovesPrice,
+            $"Not enough coins: {FailView.MovesForCoins} moves cost {FailView.MovesPrice}", view.AddMovesByCoins));
         UiKit.Label(buyMoves.content, "Moves", "+" + FailView.MovesForCoins + " MOVES", new Vector2(-120f, 0f), new Vector2(380f, 100f),
             Theme.TypeHeading, Theme.TextLight).outlineColor = Color.black.WithAlpha(0.25f);
         UiKit.IconText(buyMoves.content, "Price", UiArt.Coin, FailView.MovesPrice.ToString(System.Globalization.CultureInfo.InvariantCulture),

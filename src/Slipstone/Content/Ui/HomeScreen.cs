@@ -14,7 +14,8 @@ public static class HomeScreen
         backdrop.rectTransform.Stretch();
         backdrop.sprite = UiArt.Backdrop;
 
-        Logo(root, new Vector2(0f, 520f));
+        // Low enough that the wheel's caption keeps clear of it at the largest UI size.
+        Ui.Logo.Build(root, new Vector2(0f, 480f));
 
         var card = UiKit.Panel(root, "LevelCard", new Vector2(0f, 130f), new Vector2(520f, 300f), Theme.PanelDark);
         UiKit.Label(card.transform, "Caption", "LEVEL", new Vector2(0f, 70f), new Vector2(440f, 60f), Theme.TypeBody, Theme.Coin);
@@ -29,19 +30,6 @@ public static class HomeScreen
 
         UiKit.RoundButton(root, "SettingsButton", new Vector2(440f, 840f), 140f, ButtonStyle.Neutral, UiArt.Settings, view.OpenSetting);
         return view;
-    }
-
-    /// <summary>The game's name over a row of sliding tiles, one of each direction.</summary>
-    private static void Logo(Transform root, Vector2 position)
-    {
-        var logo = UiKit.Node(root, "Logo", position, new Vector2(900f, 360f));
-        float[] turns = { 0f, 90f, 180f, 270f };
-        for (int i = 0; i < 4; i++)
-        {
-            var tile = UiKit.Icon(logo, "Tile" + i, UiArt.TileArrow, new Vector2(-255f + i * 170f, 80f), 150f, Theme.Direction[i]);
-            tile.transform.localRotationZ = turns[i];
-        }
-        UiKit.Title(logo, "Name", "SLIPSTONE", new Vector2(0f, -90f), new Vector2(900f, 150f), Theme.TypeHero * 1.15f);
     }
 
     private static void Shortcut(Transform root, string name, float x, ButtonStyle style, Sprite icon, string caption, Action onClick)

@@ -9,6 +9,7 @@ namespace Slipstone.Content.Ui;
 public static class HudScreen
 {
     public const float BoosterRowY = -630f;
+    private const int ReplayCost = 5;
 
     /// <summary>The three buttons of the booster row (hammer, bomb, free coins), centred as one row.</summary>
     public static readonly float[] BoosterRowX = { -290f, 0f, 290f };
@@ -22,8 +23,10 @@ public static class HudScreen
         var root = view.transform;
 
         UiKit.RoundButton(root, "HomeButton", new Vector2(-440f, 840f), 140f, ButtonStyle.Neutral, UiArt.Home, view.BackToHome);
-        UiKit.RoundButton(root, "ReplayButton", new Vector2(440f, 840f), 140f, ButtonStyle.Spend, UiArt.Replay, view.Replay);
-        PriceTag(root, "ReplayCost", new Vector2(440f, 745f), 5);
+        var replay = UiKit.RoundButton(root, "ReplayButton", new Vector2(440f, 840f), 140f, ButtonStyle.Spend, UiArt.Replay);
+        replay.button.onClick.AddListener(Refusal.Guard(replay.transform, () => PlayerPrefs.GetInt("Coin") < ReplayCost,
+            $"Not enough coins: a replay costs {ReplayCost}", view.Replay));
+        PriceTag(root, "ReplayCost", new Vector2(440f, 745f), ReplayCost);
 
         UiKit.Label(root, "LevelCaption", "LEVEL", new Vector2(0f, 750f), new Vector2(400f, 50f), Theme.TypeCaption, Theme.Coin);
         view.levelTxt = UiKit.Title(root, "Level", "1", new Vector2(0f, 690f), new Vector2(400f, 96f), Theme.TypeTitle);
@@ -68,13 +71,17 @@ public static class HudScreen
     private static BoosterButton Booster(Transform root, string name, float x, BoosterButton.BOOSTER_TYPE type, Sprite icon,
         int cost, int opensAtLevel, Action use, Action add)
     {
-        var look = UiKit.Button(root, name, new Vector2(x, BoosterRowY), new Vector2(230f, 210f), ButtonStyle.Neutral, null, icon, use);
+        var look = UiKit.Button(root, name, new Vector2(x, BoosterRowY), new Vector2(230f, 210f), ButtonStyle.Neutral, null, icon);
         look.icon!.rectTransform.sizeDelta = new Vector2(124f);
         look.icon.rectTransform.anchoredPosition = new Vector2(0f, 20f);
         PriceTag(look.content, "Cost", new Vector2(-12f, -64f), cost);
 
         var booster = look.gameObject.AddComponent<BoosterButton>();
         booster.boosterType = type;
+        string what = type == BoosterButton.BOOSTER_TYPE.BOMB ? "the bomb" : "the hammer";
+        look.button.onClick.AddListener(Refusal.Guard(look.transform,
+            () => booster.currentState == BoosterButton.BOOSTER_STATE.UNLOCK && PlayerPrefs.GetInt("Coin") < cost,
+            $"Not enough coins: {what} costs {cost}", use));
 
         var count = UiKit.Node(look.transform, "Count", BadgeAt, new Vector2(64f));
         var countBack = count.gameObject.AddComponent<Image>();

@@ -15,7 +15,7 @@ public static class RateUsScreen
 
         UiKit.Shade(root);
         var card = UiKit.Panel(root, "Panel", new Vector2(0f, 40f), new Vector2(840f, 820f)).transform;
-        UiKit.Ribbon(card, "Title", "ENJOYING IT?", new Vector2(0f, 370f), new Vector2(640f, 140f), Theme.Gem);
+        UiKit.PopupHeader(card, "ENJOYING IT?", Theme.Gem);
         for (int i = 0; i < 5; i++)
             UiKit.Icon(card, "Star" + i, UiArt.Star, new Vector2((i - 2) * 130f, 170f), 120f);
         UiKit.Label(card, "Text", "A few stars in the store help other puzzlers find Slipstone.", new Vector2(0f, 10f),

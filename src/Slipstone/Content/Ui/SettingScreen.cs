@@ -22,8 +22,7 @@ public static class SettingScreen
 
         UiKit.Shade(root);
         var panel = UiKit.Panel(root, "Panel", Vector2.Zero, new Vector2(880f, PanelHeight)).transform;
-        UiKit.Ribbon(panel, "Title", "SETTINGS", new Vector2(0f, PanelHeight / 2f - 30f), new Vector2(640f, 140f), Theme.Neutral);
-        UiKit.RoundButton(panel, "Close", new Vector2(370f, PanelHeight / 2f - 60f), 120f, ButtonStyle.Danger, UiArt.Close, view.HideView);
+        UiKit.PopupHeader(panel, "SETTINGS", Theme.Neutral, view.HideView);
 
         float y = FirstRowY;
         (view.musicOn, view.musicOff) = ToggleRow(panel, "Music", "MUSIC", y, UiArt.MusicOn, UiArt.MusicOff, view.ToggleMusic);

@@ -156,6 +156,17 @@ public static class UiKit
         return Finish(rt, face, style, null, icon, onClick, Theme.TypeBody, diameter * 0.5f);
     }
 
+    /// <summary>A round button holding a short word or sign instead of a picture ("?").</summary>
+    public static KitButton RoundButton(Transform parent, string name, Vector2 position, float diameter, ButtonStyle style,
+        string label, Action? onClick = null)
+    {
+        var rt = Node(parent, name, position, new Vector2(diameter));
+        var face = rt.gameObject.AddComponent<Image>();
+        face.sprite = UiArt.RoundButton;
+        face.raycastTarget = true;
+        return Finish(rt, face, style, label, null, onClick, diameter * 0.5f, diameter * 0.5f);
+    }
+
     /// <summary>A round badge with a number, pinned to a point of its parent.</summary>
     public static CounterBadge Badge(Transform parent, string name, Vector2 position, float diameter = 72f, Color? color = null)
     {
@@ -176,6 +187,22 @@ public static class UiKit
         Pill(group, "Lip", new Vector2(0f, -Theme.ShadowDrop), size, Color.Lerp(color, Color.black, 0.35f));
         var band = Pill(group, "Band", Vector2.Zero, size, color);
         return Title(band.transform, "Text", text, Vector2.Zero, size - new Vector2(40f, 0f), fontSize);
+    }
+
+    /// <summary>
+    /// The one head every popup wears: a ribbon in the popup's colour across the top edge of its card, with the close
+    /// button at the card's top-right corner when it has one. A long title is set smaller rather than running out.
+    /// </summary>
+    public static Text PopupHeader(Transform card, string title, Color color, Action? onClose = null)
+    {
+        var size = ((RectTransform)card).sizeDelta;
+        float top = size.Y / 2f;
+        float width = onClose == null ? MathF.Min(720f, size.X - 120f) : MathF.Min(640f, size.X - 300f);
+        // Bold capitals run about 0.6 of the type size; the ribbon keeps 50 units of its band clear at each end.
+        float fontSize = MathF.Min(Theme.TypeTitle, (width - 100f) / (title.Length * 0.6f));
+        var text = Ribbon(card, "Title", title, new Vector2(0f, top - 20f), new Vector2(width, 140f), color, fontSize);
+        if (onClose != null) RoundButton(card, "Close", new Vector2(size.X / 2f - 70f, top - 40f), 120f, ButtonStyle.Danger, UiArt.Close, onClose);
+        return text;
     }
 
     /// <summary>
