@@ -181,6 +181,26 @@ public sealed class PrefsSqliteTests : IDisposable
     }
 
     [Fact]
+    public void A_save_that_refuses_writes_or_runs_out_of_room_is_reported_once_for_each_and_play_goes_on_in_memory()
+    {
+        using var store = new SqlitePrefsStore(path);
+        Assert.Empty(store.Troubles);
+
+        store.ConnectionPragma("query_only = 1");
+        store.SetInt("Coin", 5);
+        store.SetInt("Coin", 6);
+        store.ConnectionPragma("query_only = 0");
+        store.ConnectionPragma("max_page_count = 1");
+        store.SetString("big", new string('x', 100_000));
+        store.Transact(s => s.SetString("bigger", new string('y', 100_000)));
+
+        Assert.Equal([PrefsTroubleKind.ReadOnly, PrefsTroubleKind.DiskFull], store.Troubles.Select(t => t.Kind));
+        Assert.All(store.Troubles, t => Assert.False(t.ProgressKept));
+        Assert.All(store.Troubles, t => Assert.Equal(path, t.SavePath));
+        Assert.Equal((6, 100_000), (store.GetInt("Coin", 0), store.GetString("bigger", "").Length));
+    }
+
+    [Fact]
     public void A_path_that_cannot_hold_a_database_leaves_a_working_store_in_memory_and_an_error()
     {
         string blocker = Path.Combine(folder, "save");

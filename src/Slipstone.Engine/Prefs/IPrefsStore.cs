@@ -25,4 +25,7 @@ public interface IPrefsStore
     /// nothing shared behind it simply runs the change on itself.
     /// </summary>
     void Transact(Action<IPrefsStore> change) => change(this);
+
+    /// <summary>Each kind of trouble the store has met so far, once, in the order met; a store in memory meets none.</summary>
+    IReadOnlyList<PrefsTrouble> Troubles => [];
 }

@@ -19,6 +19,8 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
 {
     private const int SqliteBusy = 5;
     private const int SqliteLocked = 6;
+    private const int SqliteReadOnly = 8;
+    private const int SqliteFull = 13;
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
     private const int BusyTimeoutSeconds = 1;
@@ -31,6 +33,7 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
     private SqliteConnection? connection;
     private FileStream? hold;
     private List<KeyValuePair<string, PrefValue>>? salvaged;
+    private readonly List<PrefsTrouble> troubles = [];
 
     public SqlitePrefsStore(string path) : this(path, DefaultOpenWait)
     {
@@ -76,6 +79,14 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
 
     /// <summary>Where a damaged file found at open was moved, or null.</summary>
     public string? DamagedCopyPath { get; private set; }
+
+    public IReadOnlyList<PrefsTrouble> Troubles { get { lock (gate) return [.. troubles]; } }
+
+    private void Met(PrefsTroubleKind kind, string reason, string? copy = null)
+    {
+        if (troubles.Any(t => t.Kind == kind)) return;
+        troubles.Add(new PrefsTrouble(kind, Path, copy, kind == PrefsTroubleKind.SetAside, reason));
+    }
 
     public int GetInt(string key, int defaultValue) { lock (gate) return cache.GetInt(key, defaultValue); }
 
@@ -203,6 +214,8 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
     {
         string hint = e.SqliteErrorCode is SqliteBusy or SqliteLocked ? " (another process may be holding the file)" : "";
         Debug.LogError($"Could not {what} in {Path}: {e.Message}{hint}");
+        if (e.SqliteErrorCode == SqliteReadOnly) Met(PrefsTroubleKind.ReadOnly, e.Message);
+        else if (e.SqliteErrorCode == SqliteFull) Met(PrefsTroubleKind.DiskFull, e.Message);
     }
 
     private static object Stored(PrefValue value) => value.Kind switch
@@ -312,6 +325,7 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
                 {
                     Debug.LogError($"Preferences file {Path} is damaged ({damage}) but another running copy of the game holds it, " +
                                    "so it is left as it is. This session's changes will not be kept.");
+                    Met(PrefsTroubleKind.NotOpened, $"it is damaged and another running copy of the game holds it");
                     return;
                 }
             }
@@ -320,6 +334,7 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
         {
             Close();
             Debug.LogError($"Preferences at {Path} could not be opened: {e.Message}. This session's changes will not be kept.");
+            Met(e is SqliteException { SqliteErrorCode: SqliteReadOnly } or UnauthorizedAccessException ? PrefsTroubleKind.ReadOnly : PrefsTroubleKind.NotOpened, e.Message);
             return;
         }
 
@@ -339,6 +354,7 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
         {
             Close();
             Debug.LogError($"A fresh preferences file at {Path} could not be started: {e.Message}. This session's changes will not be kept.");
+            Met(PrefsTroubleKind.NotOpened, e.Message);
         }
         finally
         {
@@ -552,9 +568,11 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogError($"Preferences file {Path} is damaged ({damage}) and could not be moved to {target}: {e.Message}. This session's changes will not be kept.");
+            Met(PrefsTroubleKind.NotOpened, $"it is damaged and could not be moved aside ({e.Message})");
             return false;
         }
         DamagedCopyPath = target;
+        Met(PrefsTroubleKind.SetAside, damage, target);
         Debug.LogWarning($"Preferences file {Path} is damaged ({damage}); moved it to {target} and started fresh preferences.");
         return true;
     }

@@ -29,6 +29,28 @@ public static partial class GameScene
         var guard = new GameObject("AntiCheat").AddComponent<SavedDataGuard>();
         guard.onCheatingDetected = () => PlayerPrefs.SetInt("cheat", 1);
         ctx.savedDataGuard = guard;
+
+        ctx.saveNotice = BuildSaveNotice(canvas, ctx.loadingView.gameObject);
+    }
+
+    private static SaveNotice BuildSaveNotice(Transform canvas, GameObject loading)
+    {
+        // A card over the top of the screen, clear of the board and the buttons below it, that does not stop play.
+        var holder = UiKit.Fill(canvas, "SaveNotice");
+        var notice = holder.gameObject.AddComponent<SaveNotice>();
+        var card = UiKit.Panel(holder, "Card", new Vector2(0f, 495f), new Vector2(940f, 470f));
+        notice.title = UiKit.Label(card.transform, "Title", "", new Vector2(0f, 160f), new Vector2(840f, 100f), Theme.TypeHeading);
+        notice.message = UiKit.Label(card.transform, "Message", "", new Vector2(0f, 5f), new Vector2(840f, 210f),
+            Theme.TypeCaption, Theme.InkSoft, bold: false);
+        UiKit.Button(card.transform, "OkButton", new Vector2(0f, -160f), new Vector2(300f, 100f), ButtonStyle.Go, "OK", onClick: () =>
+        {
+            UiKit.PlayClick();
+            notice.Close();
+        });
+        notice.card = card.gameObject;
+        notice.loading = loading;
+        card.gameObject.SetActive(false);
+        return notice;
     }
 
     private static GameObject BuildBreakPanel(Transform parent)
@@ -71,4 +93,5 @@ public sealed partial class GameSceneContext
     public adBreak adBreak = null!;
     public ConnectionManager connectionManager = null!;
     public SavedDataGuard savedDataGuard = null!;
+    public SaveNotice saveNotice = null!;
 }

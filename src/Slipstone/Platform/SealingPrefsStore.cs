@@ -26,6 +26,8 @@ public sealed class SealingPrefsStore : IPrefsStore
 
     public void Transact(Action<IPrefsStore> change) => inner.Transact(change);
 
+    public IReadOnlyList<PrefsTrouble> Troubles => inner.Troubles;
+
     public int GetInt(string key, int defaultValue) => inner.GetInt(key, defaultValue);
     public float GetFloat(string key, float defaultValue) => inner.GetFloat(key, defaultValue);
     public string GetString(string key, string defaultValue) => inner.GetString(key, defaultValue);
