@@ -17,7 +17,7 @@ public static class SettingKeys
         ServiceSettings.LocalAdRewardedSeconds,
         PageAddresses.SiteKey, PageAddresses.PrivacyKey, PageAddresses.TermsKey, PageAddresses.StoreKey,
         PageAddresses.OtherStoreKey, PageAddresses.ContactKey,
-        LevelShelf.FolderSetting, Autoplay.Setting,
+        LevelShelf.FolderSetting, Autoplay.Setting, Autoplay.LevelsSetting,
         GameScene.TestLevelSetting, GameScene.TestLevelIndexSetting, GameScene.StartLevelSetting,
         KeyScript.SettingKey, ScreenPreview.SettingKey, ScreenPreview.ScaleSettingKey,
     ];
