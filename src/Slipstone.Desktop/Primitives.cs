@@ -24,6 +24,9 @@ internal static class Primitives
     /// <summary>The list the renderer is recording the frame into.</summary>
     public static DrawList Into { get; set; } = new();
 
+    /// <summary>While set, every quad is cut to this rectangle of draw space and what lies beyond it is dropped.</summary>
+    public static QuadClip? Clip { get; set; }
+
     public static RlColor ToRaylib(Engine.Color c, float alpha = 1f)
     {
         static byte B(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
@@ -45,7 +48,7 @@ internal static class Primitives
     {
         if (color.A == 0) return;
         uint c = DrawVertex.Pack(color);
-        Into.Add(texture,
+        Add(texture,
             new DrawVertex(tl.X, tl.Y, uv.U0, uv.V0, c),
             new DrawVertex(bl.X, bl.Y, uv.U0, uv.V1, c),
             new DrawVertex(br.X, br.Y, uv.U1, uv.V1, c),
@@ -56,7 +59,7 @@ internal static class Primitives
     public static void ShadedQuad(Vector2 a, RlColor ca, Vector2 b, RlColor cb, Vector2 c, RlColor cc, Vector2 d, RlColor cd)
     {
         if (ca.A == 0 && cb.A == 0 && cc.A == 0 && cd.A == 0) return;
-        Into.Add(WhiteTexture,
+        Add(WhiteTexture,
             new DrawVertex(a.X, a.Y, 0.5f, 0.5f, DrawVertex.Pack(ca)),
             new DrawVertex(b.X, b.Y, 0.5f, 0.5f, DrawVertex.Pack(cb)),
             new DrawVertex(c.X, c.Y, 0.5f, 0.5f, DrawVertex.Pack(cc)),
@@ -72,6 +75,12 @@ internal static class Primitives
         if (color.A == 0) return;
         uint col = DrawVertex.Pack(color);
         var last = new DrawVertex(c.X, c.Y, uvC.X, uvC.Y, col);
-        Into.Add(texture, new DrawVertex(a.X, a.Y, uvA.X, uvA.Y, col), new DrawVertex(b.X, b.Y, uvB.X, uvB.Y, col), last, last);
+        Add(texture, new DrawVertex(a.X, a.Y, uvA.X, uvA.Y, col), new DrawVertex(b.X, b.Y, uvB.X, uvB.Y, col), last, last);
+    }
+
+    private static void Add(uint texture, in DrawVertex a, in DrawVertex b, in DrawVertex c, in DrawVertex d)
+    {
+        if (Clip is { } clip) clip.Add(Into, texture, a, b, c, d);
+        else Into.Add(texture, a, b, c, d);
     }
 }

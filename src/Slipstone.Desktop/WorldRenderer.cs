@@ -34,6 +34,16 @@ internal sealed class WorldRenderer
     {
         var toDraw = WorldToDraw(camera);
         Collect(world);
+        // Draw space runs down from the top; the camera's area is given from the bottom.
+        if (camera.drawArea is { } area)
+            Primitives.Clip = new QuadClip(area.x, Letterbox.ReferenceHeight - area.yMax, area.xMax, Letterbox.ReferenceHeight - area.y);
+        try { DrawQueue(toDraw); }
+        finally { Primitives.Clip = null; }
+        queue.Clear();
+    }
+
+    private void DrawQueue(Matrix3x2 toDraw)
+    {
         foreach (var (_, _, item) in queue)
         {
             switch (item)
@@ -49,7 +59,6 @@ internal sealed class WorldRenderer
                     break;
             }
         }
-        queue.Clear();
     }
 
     private void Collect(World world)

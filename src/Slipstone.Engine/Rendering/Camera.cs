@@ -15,6 +15,12 @@ public sealed class Camera : Component
     public float orthographicSize = 5f;
     public Color backgroundColor = new(0.1f, 0.1f, 0.15f, 1f);
 
+    /// <summary>
+    /// The part of the reference screen (origin bottom-left) the camera's picture may cover: what the world holds
+    /// beyond it is cut off at its edges. None: the whole screen.
+    /// </summary>
+    public Rect? drawArea;
+
     public static Camera? main
     {
         get

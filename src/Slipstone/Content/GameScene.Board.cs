@@ -34,6 +34,7 @@ public static partial class GameScene
         generator.playArea = Tuning.PlayArea;
         generator.maxCellPixels = Tuning.MaxCellPixels;
         generator.levelsReplayedAtEnd = Tuning.LevelsReplayedAtEnd;
+        generator.frameMargin = BoardBackdrop.Margin;
         var tile = BoardPieces.Tile(BoardPieces.BreakEffect);
         var rotator = BoardPieces.Rotator(BoardPieces.Segment);
         generator.tileHolderPrefab = BoardPieces.Cell(tile, BoardPieces.Saw, rotator);

@@ -16,6 +16,7 @@ public sealed class HapticKick : Behaviour
     public float shakeSeconds = 0.2f;
 
     private readonly Dictionary<Transform, (Vector3 rest, Tween tween)> punches = new();
+    private readonly Dictionary<SpriteRenderer, (Vector2 rest, Tween tween)> sizePunches = new();
     private RecordingHaptics? haptics;
     private Transform? shaken;
     private Vector3 shakeRest;
@@ -49,7 +50,9 @@ public sealed class HapticKick : Behaviour
         if (!hit) return;
         var piece = hit.collider!.gameObject;
         if (piece.GetComponent<TileElement>() is { } tile) Punch(tile.tileSprite.transform);
-        else if (piece.GetComponent<RotatorElement>() != null) Punch(piece.transform);
+        // Only the hub's picture swells: its arms hang under the hub and are turning with their tiles, which a kick of
+        // the hub's scale would leave behind.
+        else if (piece.GetComponent<RotatorElement>() != null && piece.GetComponent<SpriteRenderer>() is { } hub) Punch(hub);
     }
 
     /// <summary>Up and back in one swing; a second punch on the same piece starts from its rest size, never from a swollen one.</summary>
@@ -71,6 +74,27 @@ public sealed class HapticKick : Behaviour
                 if (punches.TryGetValue(target, out var mine) && mine.tween == tween) punches.Remove(target);
             });
         punches[target] = (rest, tween);
+    }
+
+    /// <summary>The same swing on a picture's drawn size, for a piece whose scale its children share.</summary>
+    public void Punch(SpriteRenderer picture)
+    {
+        foreach (var gone in sizePunches.Keys.Where(p => p == null).ToList()) sizePunches.Remove(gone);
+        var rest = picture.drawSize;
+        if (sizePunches.Remove(picture, out var running))
+        {
+            rest = running.rest;
+            running.tween.Kill();
+        }
+        Tween tween = null!;
+        tween = DOTween.To(() => 0f, t => picture.size = rest * (1f + punchScale * MathF.Sin(MathF.PI * t)), 1f, punchSeconds)
+            .SetEase(Ease.OutQuad).SetLink(picture.gameObject)
+            .OnComplete(() =>
+            {
+                picture.size = rest;
+                if (sizePunches.TryGetValue(picture, out var mine) && mine.tween == tween) sizePunches.Remove(picture);
+            });
+        sizePunches[picture] = (rest, tween);
     }
 
     private void StartShake()

@@ -21,8 +21,9 @@ public sealed class KeyScript : Behaviour
 
     private IEnumerator Run(string[] steps)
     {
-        // Only the home screen's arrival counts: the screen preview may already be leaving it in that very frame.
-        while (!uiManager.homeView.isShow) yield return null;
+        // Only the home screen's arrival counts: the screen preview may already be leaving it in that very frame. A run
+        // started straight into a level never shows home, so there the board taking taps counts instead.
+        while (!uiManager.homeView.isShow && !BoardCursor.BoardTakesTaps()) yield return null;
         var input = World.Current.Input;
         foreach (var step in steps)
         {

@@ -120,7 +120,8 @@ public class RotatorTests
         var tapped = game.World.Clock.time;
         game.World.Input.PointerUp(ScreenOf(1, 1));
         game.TickUntil(() => game.World.Clock.time - tapped >= 0.125f - 0.017f);
-        Assert.True(System.Numerics.Vector3.Distance(waypoint, tile.transform.position) < 0.1f, $"at the waypoint, not {tile.transform.position}");
+        // The frames fall half a frame either side of the swing's middle, 6 degrees of its arc away from the waypoint.
+        Assert.True(System.Numerics.Vector3.Distance(waypoint, tile.transform.position) < 0.11f, $"at the waypoint, not {tile.transform.position}");
         game.TickUntil(() => tile.collider.enabled, 1f);
         Assert.InRange(game.World.Clock.time - tapped, 0.25f - 0.035f, 0.25f + 0.035f);
         Assert.Same(tile, BoardHarness.Cell(2, 1).tile);
@@ -140,7 +141,7 @@ public class RotatorTests
         var tapped = game.World.Clock.time;
         game.World.Input.PointerUp(ScreenOf(1, 0));
         game.TickUntil(() => game.World.Clock.time - tapped >= 0.125f - 0.017f);
-        Assert.True(System.Numerics.Vector3.Distance(beyond, tile.transform.position) < 0.1f, $"above the board, not at {tile.transform.position}");
+        Assert.True(System.Numerics.Vector3.Distance(beyond, tile.transform.position) < 0.11f, $"above the board, not at {tile.transform.position}");
         game.Settle();
         Assert.Equal(new[] { ".O<", "..v" }, game.Picture());
         Assert.True(game.Log.Contains("CAN NOT ROTATE AT  HAND 1  NODE 0"));

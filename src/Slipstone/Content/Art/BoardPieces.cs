@@ -57,7 +57,9 @@ public static class BoardPieces
         var rod = Child(go, "Rod");
         rod.transform.localPosition = new Vector3(Size / 2f, 0f, 0f);
         Picture(rod, BoardArt.ArmRod, OrderRod, new Vector2(Size, Size / 3f));
-        Picture(Child(go, "Socket"), BoardArt.ArmSocket, OrderSocket, new Vector2(Size));
+        var socket = Child(go, "Socket");
+        Picture(socket, BoardArt.ArmSocket, OrderSocket, new Vector2(Size));
+        socket.AddComponent<UprightPicture>();
     });
 
     public static Prefab Tile(Prefab breakEffect) => new("Tile", go =>

@@ -47,14 +47,14 @@ public sealed class RotatorElement : Behaviour
         }
         Debug.Log("ROT STEP " + step);
         RotateHand(step);
-        var (angle, seconds) = step switch
-        {
-            1 => (-90f, TurnGeometry.SecondsPerLeg),
-            2 => (-180f, 2 * TurnGeometry.SecondsPerLeg),
-            _ => (90f, TurnGeometry.SecondsPerLeg),
-        };
+        var (angle, seconds) = TurnGeometry.Swing(step);
         mainHandRoot.DOLocalRotate(new Vector3(0f, 0f, angle), seconds).SetRelative().SetEase(Ease.Linear)
-            .OnComplete(() => hubCollider.enabled = true);
+            .OnUpdate(KeepUpright)
+            .OnComplete(() =>
+            {
+                KeepUpright();
+                hubCollider.enabled = true;
+            });
     }
 
     public int GetRotateStep()
@@ -104,6 +104,13 @@ public sealed class RotatorElement : Behaviour
                 }
             }
         }
+    }
+
+    // The frames round the nodes hold upright tiles, so they stay upright while the arms turn under them.
+    private void KeepUpright()
+    {
+        foreach (var picture in mainHandRoot.gameObject.GetComponentsInChildren<UprightPicture>())
+            picture.transform.rotationZ = 0f;
     }
 
     public void PlayPressAnim() => StartCoroutine(PlayPressAnimIE());

@@ -22,19 +22,46 @@ public static class TurnGeometry
 
     public static int Index((int x, int y) cell) => cell.x + cell.y * Board.currentLevelData.sizeWidth;
 
+    /// <summary>The turn of <c>mainHandRoot</c> for a step, in degrees (counter-clockwise positive), and how long it takes.</summary>
+    public static (float degrees, float seconds) Swing(int step) => step switch
+    {
+        1 => (-90f, SecondsPerLeg),
+        2 => (-180f, 2 * SecondsPerLeg),
+        _ => (90f, SecondsPerLeg),
+    };
+
     /// <summary>
-    /// Hands the piece to its destination cell at once (keeping its place on screen) and moves it there in
-    /// straight legs of 0.125 s: one leg for a quarter-turn, two through the waypoint for a half-turn.
+    /// Hands the piece to its destination cell at once (keeping its place on screen) and swings it there about the
+    /// hub, in step with the arms: 0.125 s a quarter-turn, a half-turn passing through the waypoint at its middle.
+    /// The piece stays upright, as its picture shows its own direction, but its centre turns with the arm that holds
+    /// it, so arm and piece move as one; a path along the chords would cut inside the arc the arms sweep.
     /// </summary>
     public static Tween Move(Transform piece, TileHolder from, TileHolder destination, int arm, int step, int nodeIndex)
     {
+        var hubX = from.posX - nodeIndex * DirectionCode.Dx(arm);
+        var hubY = from.posY - nodeIndex * DirectionCode.Dy(arm);
+        var hub = Board.transform.TransformPoint(new Vector3(Board.CellLocalPosition(hubX, hubY), 0f));
+        var start = piece.position - hub;
         piece.SetParent(destination.transform, true);
-        if (step != 2)
-            return piece.DOLocalMove(Vector3.Zero, SecondsPerLeg).SetEase(Ease.Linear);
-        var (wx, wy) = Waypoint(from, arm, nodeIndex);
-        var waypoint = Board.CellLocalPosition(wx, wy) - Board.CellLocalPosition(destination.posX, destination.posY);
-        // Both legs are quarter-turn chords of the same length, so a path at one speed spends 0.125 s on each.
-        return piece.DOLocalPath(new[] { new Vector3(waypoint, 0f), Vector3.Zero }, 2 * SecondsPerLeg).SetEase(Ease.Linear);
+        var (degrees, seconds) = Swing(step);
+        var angle = 0f;
+        return DOTween.To(() => angle, a =>
+            {
+                angle = a;
+                // The last step lands on the cell's centre exactly, not on a rounded sine of it.
+                if (a == degrees)
+                    piece.localPosition = Vector3.Zero;
+                else
+                    piece.position = hub + Turned(start, a);
+            }, degrees, seconds)
+            .SetEase(Ease.Linear)
+            .SetLink(piece.gameObject);
+    }
+
+    private static Vector3 Turned(Vector3 offset, float degrees)
+    {
+        var (sin, cos) = MathF.SinCos(degrees * MathF.PI / 180f);
+        return new Vector3(offset.X * cos - offset.Y * sin, offset.X * sin + offset.Y * cos, offset.Z);
     }
 
     private static (int x, int y) NodeOf(TileHolder present, int arm, int nodeIndex, int newArm)

@@ -24,6 +24,9 @@ public sealed class BoardGenerator : Behaviour
     public Rect playArea = new(40f, 330f, 1000f, 1190f);
     public float maxCellPixels = 200f;
 
+    /// <summary>How far past its outer cells the board's own frame reaches, in cells: the camera shows the play area grown by it.</summary>
+    public float frameMargin;
+
     public void GenBoard()
     {
         remainBlocks = 0;
@@ -135,6 +138,10 @@ public sealed class BoardGenerator : Behaviour
         var pixelsPerUnit = MathF.Min(maxCellPixels / tileSize,
             MathF.Min(playArea.width / (width * tileSize), playArea.height / (height * tileSize)));
         camera.orthographicSize = Camera.ReferenceHeight / 2f / pixelsPerUnit;
+        // Pieces that fly off the board, or swing past its edge in a half-turn, vanish at the edge of the play area
+        // rather than cross the screens around it.
+        var grow = frameMargin * tileSize * pixelsPerUnit;
+        camera.drawArea = new Rect(playArea.x - grow, playArea.y - grow, playArea.width + 2 * grow, playArea.height + 2 * grow);
         var centre = transform.position;
         var screenCentre = playArea.center;
         camera.transform.position = new Vector3(

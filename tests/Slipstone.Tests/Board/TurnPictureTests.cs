@@ -1,0 +1,61 @@
+using System.Numerics;
+using Slipstone.Engine;
+using Slipstone.Game.Board;
+using Slipstone.Game.Flow;
+using Slipstone.Tests.Harness;
+
+namespace Slipstone.Tests.Board;
+
+/// <summary>What a turn looks like frame by frame: the arms and the pieces they carry move as one picture.</summary>
+public class TurnPictureTests
+{
+    private static GameHarness Start(string[] rows, params int[][] arms)
+    {
+        var game = new GameHarness();
+        game.BootToHome();
+        game.Play(Boards.Level(rows, 50, arms));
+        return game;
+    }
+
+    /// <summary>The frame drawn round node <paramref name="node"/> of an arm: the socket of its segment.</summary>
+    private static Transform Socket(RotatorElement rotator, int arm, int node) =>
+        rotator.rootHandList[arm].handsList[node - 1].gameObject.GetComponentsInChildren<UprightPicture>().Single().transform;
+
+    // Each case: the board, the rotator's arms, and the carried pieces by (arm, node, cell at the start).
+    public static TheoryData<string, string[], int[], (int, int, int, int)[]> Turns => new()
+    {
+        { "a quarter-turn of a two-cell arm", new[] { "..^..", "..<..", "..O..", ".....", "....." }, new[] { 0, 2 }, new[] { (0, 1, 2, 1), (0, 2, 2, 0) } },
+        { "a half-turn", new[] { "..^..", "..v..", "..O<.", ".....", "....." }, new[] { 0, 2 }, new[] { (0, 1, 2, 1), (0, 2, 2, 0) } },
+        { "a quarter-turn the other way", new[] { ".^.", ".O<", ".>." }, new[] { 0, 1 }, new[] { (0, 1, 1, 0) } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Turns))]
+    public void Every_frame_of_a_turn_the_carried_pieces_sit_on_their_upright_frames_and_swing_about_the_hub(
+        string why, string[] rows, int[] arms, (int, int, int, int)[] carried)
+    {
+        using var game = Start(rows, arms);
+        var rotator = BoardHarness.Cell(rows[0].Length / 2, rows.Length / 2).rotator!;
+        var hub = rotator.transform.position;
+        var pieces = carried.Select(c => (Arm: c.Item1, Node: c.Item2, Tile: BoardHarness.Cell(c.Item3, c.Item4).tile!)).ToArray();
+        var size = GameManager.instance.boardGenerator.tileSize;
+
+        game.TapCell(rotator.tileHolder.posX, rotator.tileHolder.posY);
+        var frames = 0;
+        do
+        {
+            foreach (var (arm, node, tile) in pieces)
+            {
+                var frame = Socket(rotator, arm, node);
+                Assert.True(Vector3.Distance(frame.position, tile.transform.position) < 0.01f * size,
+                    $"{why}: node {node} drawn at {frame.position}, its tile at {tile.transform.position}");
+                Assert.Equal(node * size, Vector3.Distance(hub, tile.transform.position), 2);
+                Assert.Equal(0f, frame.rotationZ, 2);
+                Assert.Equal(0f, tile.transform.rotationZ, 2);
+            }
+            game.Frame();
+            frames++;
+        } while (!game.Settled() && frames < 60);
+        Assert.True(game.Settled(), why);
+    }
+}
