@@ -116,7 +116,7 @@ internal static class WheelScreen
     private static GameObject BuildNotice(Transform card)
     {
         var notice = UiKit.Panel(card, "NoAdPanel", new Vector2(0f, 180f), new Vector2(760f, 300f), Theme.Panel);
-        UiKit.Label(notice.transform, "Text", "One free spin each time you start the game:\nwatch a video for it. More spins cost 100 coins.",
+        UiKit.Label(notice.transform, "Text", "One free spin each time you start the game:\nwatch a video for it.\nMore spins cost 100 coins.",
             Vector2.Zero, new Vector2(680f, 240f), Theme.TypeCaption, Theme.Ink, bold: false);
         notice.gameObject.SetActive(false);
         return notice.gameObject;
