@@ -46,6 +46,20 @@ public sealed class AppDeviceTests : IDisposable
     }
 
     [Fact]
+    public void A_pipe_where_an_id_is_kept_is_passed_over_and_replaced_by_a_kept_id_without_waiting()
+    {
+        string data = Directory.CreateDirectory(Path.Combine(folder, "data")).FullName;
+        string system = BoundedFileTests.MakeFifo(Path.Combine(folder, "machine-id"));
+        BoundedFileTests.MakeFifo(Path.Combine(data, DeviceIdentity.GeneratedIdFile));
+
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        string? id = DeviceIdentity.FindMachineId([system], data);
+
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(2), $"took {clock.Elapsed}");
+        Assert.Equal(id, File.ReadAllText(Path.Combine(data, DeviceIdentity.GeneratedIdFile)));
+    }
+
+    [Fact]
     public void With_no_id_and_nowhere_to_keep_one_there_is_none()
     {
         string blocker = Write("blocker", "a file where the data folder should be");

@@ -30,7 +30,9 @@ internal static class DeviceIdentity
         {
             Directory.CreateDirectory(dataFolder);
             string fresh = Guid.NewGuid().ToString("N");
-            File.WriteAllText(generated, fresh);
+            // Written beside and moved into place: whatever stood there (a pipe, half a file) is replaced, never opened.
+            File.WriteAllText(generated + ".tmp", fresh);
+            File.Move(generated + ".tmp", generated, overwrite: true);
             return fresh;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -44,7 +46,8 @@ internal static class DeviceIdentity
     {
         try
         {
-            string id = File.ReadAllText(file).Trim();
+            // An id is one short line; anything else in its place is not read.
+            string id = BoundedFile.ReadAllText(file, 4096).Trim();
             return id.Length > 0 ? id : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
