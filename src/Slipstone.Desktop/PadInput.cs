@@ -26,18 +26,24 @@ internal sealed class PadInput
     ];
 
     private readonly HashSet<KeyCode> held = new();
+    private readonly List<KeyCode> wanted = new(), released = new();
     private PadButtons stick;
 
     public void Feed(Slipstone.Engine.InputFeed input, PadState state)
     {
         stick = StickDirection(state.LeftStick, stick);
         var buttons = state.Buttons | stick;
-        var wanted = new List<KeyCode>();
+        // Most frames no pad is used at all: they cost no allocation.
+        if (buttons == PadButtons.None && held.Count == 0) return;
+        wanted.Clear();
         foreach (var (button, keys) in ButtonKeys)
             if ((buttons & button) != 0)
                 foreach (var key in keys)
                     if (!wanted.Contains(key)) wanted.Add(key);
-        foreach (var key in held.Where(key => !wanted.Contains(key)).ToList())
+        released.Clear();
+        foreach (var key in held)
+            if (!wanted.Contains(key)) released.Add(key);
+        foreach (var key in released)
         {
             held.Remove(key);
             input.KeyUp(key);
