@@ -173,15 +173,15 @@ public class RotatorTests
     }
 
     [Fact]
-    public void A_carried_saw_cuts_at_the_start_of_the_turn_and_ends_on_its_new_arm()
+    public void A_carried_saw_takes_its_cell_at_the_start_of_the_turn_and_ends_on_its_new_arm()
     {
         using var game = Start(new[] { "v..", ".Ox", ".^." }, Arms(3, 1));
         var saw = BoardHarness.Cell(2, 1).saw!;
         game.TapCell(1, 1);
         Assert.Null(BoardHarness.Cell(1, 2).tile);
-        Assert.Equal(1, BoardHarness.Remain);
         Assert.Same(saw, BoardHarness.Cell(1, 2).saw);
         game.Settle();
+        Assert.Equal(1, BoardHarness.Remain);
         game.Tick(0.2f);
         Assert.Equal(2, saw.directionInRotator);
         Assert.Same(BoardHarness.Cell(1, 1).rotator, saw.rotatorParent);

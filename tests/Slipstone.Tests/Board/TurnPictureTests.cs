@@ -58,4 +58,44 @@ public class TurnPictureTests
         } while (!game.Settled() && frames < 60);
         Assert.True(game.Settled(), why);
     }
+
+    // Each case: the board, the rotator's arms, and the free tile the carried saw is turned onto.
+    [Theory]
+    [InlineData("a quarter-turn", new[] { "v..", ".Ox", ".^." }, new[] { 3, 1 }, 1, 2)]
+    [InlineData("a half-turn", new[] { "v..", "<Ox", ".^." }, new[] { 3, 1, 2, 1 }, 0, 1)]
+    [InlineData("a quarter-turn from two cells out", new[] { "v....", ".....", "..Oxx", ".....", "..^.." }, new[] { 3, 2 }, 2, 4)]
+    public void A_turned_saw_cuts_its_tile_when_and_where_the_blade_reaches_it(string why, string[] rows, int[] arms, int x, int y)
+    {
+        using var game = Start(rows, arms);
+        var rotator = BoardHarness.Cell(rows[0].Length / 2, rows.Length / 2).rotator!;
+        var victim = BoardHarness.Cell(x, y).tile!;
+        var at = victim.transform.position;
+        var saw = rotator.rootHandList[3].childList.Last()!.GetComponent<SawElement>()!;
+        var size = GameManager.instance.boardGenerator.tileSize;
+        var tiles = BoardHarness.Remain;
+
+        var hub = Camera.main!.WorldToScreenPoint(rotator.transform.position);
+        game.World.Input.PointerDown(new Vector2(hub.X, hub.Y));
+        game.Frame();
+        game.World.Input.PointerUp(Vector2.Zero);
+        // The cell is the saw's at once; the tile is off the board and takes no tap from then on.
+        Assert.Null(BoardHarness.Cell(x, y).tile);
+        Assert.Same(saw, BoardHarness.Cell(x, y).saw);
+        Assert.False(victim.collider.enabled);
+
+        var frames = 0;
+        while (victim != null && frames++ < 30)
+        {
+            Assert.True(Vector3.Distance(saw.transform.position, at) > size * 0.95f, $"{why}: the tile still stands with the blade on it");
+            Assert.Equal(tiles, BoardHarness.Remain);
+            game.Frame();
+        }
+        Assert.True(victim == null, $"{why}: the tile was cut");
+        var apart = Vector3.Distance(saw.transform.position, at);
+        Assert.True(apart <= size * 1.05f && apart > 0.5f * size, $"{why}: cut with the blade {apart} away, while the saw was on its way");
+        Assert.Equal(tiles - 1, BoardHarness.Remain);
+        Assert.All(saw.bloodVfx.Particles, p => Assert.True(Vector2.Distance(p.position, new Vector2(at.X, at.Y)) < size * 0.75f,
+            $"{why}: blood at {p.position}, the tile was at {at}"));
+        Assert.NotEmpty(saw.bloodVfx.Particles);
+    }
 }

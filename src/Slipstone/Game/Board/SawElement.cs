@@ -48,11 +48,21 @@ public sealed class SawElement : Behaviour
         {
             victim.nextSaw = this;
             victim.awayDistance = 0;
-            victim.KillTile();
+            victim.KillTile(TurnGeometry.SecondsUntilWithinACell(nodeIndex, step));
             destination.tile = null;
         }
         destination.saw = this;
         var newArm = DirectionCode.TurnClockwise(arm, step);
         TurnGeometry.Move(transform, from, destination, arm, step, nodeIndex).OnComplete(() => directionInRotator = newArm);
+    }
+
+    /// <summary>Plays the blood effect at a point of the world rather than at the blade's centre.</summary>
+    internal void BleedAt(Vector3 where)
+    {
+        var blood = bloodVfx.transform;
+        var home = blood.localPosition;
+        blood.position = where;
+        bloodVfx.Play();
+        blood.localPosition = home;
     }
 }

@@ -208,7 +208,15 @@ public sealed class TileElement : Behaviour
         return index >= 0 && index < Cells.Count ? Cells[index] : null;
     }
 
-    public void KillTile()
+    public void KillTile() => Cut(awayDistance * SecondsPerCell, bleedBetween: false);
+
+    /// <summary>
+    /// The cut by a saw turned onto the tile: the tile leaves the board at once, as every cut does, but is cut when
+    /// the saw's blade reaches it on its way, <paramref name="untilMet"/> seconds on, and bleeds where the two meet.
+    /// </summary>
+    internal void KillTile(float untilMet) => Cut(untilMet, bleedBetween: true);
+
+    private void Cut(float duration, bool bleedBetween)
     {
         if (tileHolder != null && tileHolder.tile == this)
             tileHolder.tile = null;
@@ -222,7 +230,6 @@ public sealed class TileElement : Behaviour
             ReleaseFromRotator();
 
         var distance = Board.tileSize * awayDistance;
-        var duration = awayDistance * SecondsPerCell;
         var cut = currentDirection switch
         {
             DirectionCode.Up => transform.DOLocalMoveY(distance, duration),
@@ -232,7 +239,9 @@ public sealed class TileElement : Behaviour
         };
         cut.SetEase(Ease.Linear).OnComplete(() =>
         {
-            if (nextSaw != null)
+            if (nextSaw != null && bleedBetween)
+                nextSaw.BleedAt((nextSaw.transform.position + transform.position) / 2f);
+            else if (nextSaw != null)
                 nextSaw.bloodVfx.Play();
             GameManager.instance.CheckRemainBlocks();
             MediumHaptic();

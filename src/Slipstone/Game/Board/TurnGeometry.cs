@@ -58,6 +58,18 @@ public static class TurnGeometry
             .SetLink(piece.gameObject);
     }
 
+    /// <summary>
+    /// How long after a turn starts a piece swinging on node <paramref name="nodeIndex"/> comes within one cell of its
+    /// destination: where a turned saw's blade reaches the tile waiting there, while the saw is still on its way.
+    /// </summary>
+    public static float SecondsUntilWithinACell(int nodeIndex, int step)
+    {
+        var (degrees, seconds) = Swing(step);
+        // The chord to the destination is 2 r sin(a / 2) for the angle a still to go, and r is nodeIndex cells.
+        var left = 2f * MathF.Asin(MathF.Min(1f, 1f / (2f * nodeIndex))) * 180f / MathF.PI;
+        return seconds * MathF.Max(0f, 1f - left / MathF.Abs(degrees));
+    }
+
     private static Vector3 Turned(Vector3 offset, float degrees)
     {
         var (sin, cos) = MathF.SinCos(degrees * MathF.PI / 180f);
