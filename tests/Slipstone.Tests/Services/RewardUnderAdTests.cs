@@ -112,7 +112,10 @@ public sealed class RewardUnderAdTests
         Assert.True(h.World.held);
 
         h.TickUntil(() => network.canClose, 0.3f, "the close button");
-        h.Click(network.Stage!.closeButton);
+        // Tab reaches the ad's own button, the only one on top, and Enter presses it.
+        h.Press(KeyCode.Tab);
+        h.Press(KeyCode.Return);
+        Assert.Null(network.showing);
         h.Tick(0.05f);
         Assert.False(Views.failView.isShow);
         h.TickUntil(() => Views.failView.isShow, 0.3f, "the fail popup, once the two seconds are up");
