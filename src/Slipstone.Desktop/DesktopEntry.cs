@@ -35,6 +35,7 @@ internal static class DesktopEntry
         return written;
     }
 
+    // GLFW names the window's class after its title, so the desktop can match the running window to this entry.
     public static string Text(string exec) =>
         $"""
         [Desktop Entry]
@@ -48,6 +49,7 @@ internal static class DesktopEntry
         Terminal=false
         Categories=Game;LogicGame;
         Keywords=puzzle;tiles;sliding;
+        StartupWMClass={HostPaths.ProductName}
 
         """;
 

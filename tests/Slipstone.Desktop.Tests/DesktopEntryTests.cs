@@ -25,6 +25,7 @@ public sealed class DesktopEntryTests : IDisposable
         Assert.Equal("[Desktop Entry]", entry[0]);
         Assert.Contains("Icon=slipstone", entry);
         Assert.Contains("Type=Application", entry);
+        Assert.Contains("StartupWMClass=Slipstone", entry);
         var exec = Assert.Single(entry, line => line.StartsWith("Exec=", StringComparison.Ordinal));
         Assert.Contains(Path.Combine(AppContext.BaseDirectory, "Slipstone.Desktop"), exec);
         Assert.Equal(10, output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
