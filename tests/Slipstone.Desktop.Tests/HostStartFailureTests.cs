@@ -62,7 +62,9 @@ public sealed class HostStartFailureTests : IDisposable
         Assert.False(host.Process.HasExited, "the host ended before the signal");
 
         var clock = Stopwatch.StartNew();
-        using (var kill = Process.Start(new ProcessStartInfo("kill", [$"-{signal}", host.Process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]) { UseShellExecute = false })!)
+        // The shell's own kill: a bare Debian has no kill program.
+        string pid = host.Process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        using (var kill = Process.Start(new ProcessStartInfo("sh", ["-c", $"kill -{signal} \"$1\"", "sh", pid]) { UseShellExecute = false })!)
             kill.WaitForExit();
         bool ended = host.Process.WaitForExit(TimeSpan.FromSeconds(5));
         clock.Stop();
