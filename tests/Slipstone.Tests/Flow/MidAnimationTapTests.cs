@@ -104,4 +104,33 @@ public class MidAnimationTapTests
             Assert.Contains(Flow.currentGameState, new[] { GAME_STATE.IN_GAME, GAME_STATE.HAMMER_BOOSTER, GAME_STATE.BOMB_BOOSTER, GAME_STATE.LEVEL_CLEAR });
         }
     }
+
+    // Each case: the board, its arms, the cell tapped first, the cell tapped again around the deadline and its length.
+    [Theory]
+    [InlineData("a three-cell slide", new[] { ">...<" }, new int[0], 0, 0, 3, 0, 0.3f)]
+    [InlineData("a quarter-turn", new[] { ".>.", ".O.", "..." }, new[] { 0, 1 }, 1, 1, 2, 1, 0.125f)]
+    [InlineData("a half-turn", new[] { ".>.", ".O<", "..." }, new[] { 0, 1 }, 1, 1, 1, 2, 0.25f)]
+    public void A_moving_tile_takes_no_tap_until_its_move_ends_and_takes_one_at_once_after(
+        string why, string[] rows, int[] arms, int x, int y, int endX, int endY, float seconds)
+    {
+        using var h = Start(rows, arms.Length == 0 ? Array.Empty<int[]>() : new[] { arms });
+        var end = BoardHarness.Cell(endX, endY).transform.position;
+        var started = h.World.Clock.time;
+        h.World.Input.PointerDown(ScreenOf(BoardHarness.Cell(x, y).transform.position));
+        h.Frame();
+        h.World.Input.PointerUp(Vector2.Zero);
+        var moves = BoardHarness.Moves;
+        var mover = BoardHarness.Cell(endX, endY).tile!;
+
+        // Taps on the cell where it will stop, every frame up to the end of the move, do nothing.
+        while (h.World.Clock.time - started < seconds - 0.5f / 60f)
+        {
+            TapThisFrame(h, end);
+            Assert.Equal(moves, BoardHarness.Moves);
+        }
+        h.TickUntil(() => mover.collider.enabled, 2f / 60f, $"{why}: the tile to land in time");
+        TapThisFrame(h, end);
+        Assert.Equal(moves - 1, BoardHarness.Moves);
+        AssertNothingThrew(h);
+    }
 }
