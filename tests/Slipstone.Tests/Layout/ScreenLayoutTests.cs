@@ -38,6 +38,8 @@ public class ScreenLayoutTests
         foreach (int scale in UiScale.Choices)
         {
             foreach (var screen in ScreenPreview.Screens) data.Add(screen, scale, 3);
+            data.Add("hud", scale, 0);
+            data.Add("toast", scale, 0);
             data.Add("hud", scale, 184);
             data.Add("booster", scale, 184);
         }

@@ -61,9 +61,10 @@ internal static class SkinScreen
         var preview = new Vector2(0f, 8f);
 
         // A locked skin shows what it looks like, dimmed, under a bright question badge: the player sees before buying.
-        var question = UiKit.Node(rt, "QuesMark", preview, new Vector2(PreviewSize));
-        UiKit.Icon(question, "Preview", skin.Preview, Vector2.Zero, PreviewSize * 0.9f, new Color(1f, 1f, 1f, 0.55f));
-        var badge = UiKit.Pill(question, "Badge", new Vector2(PreviewSize * 0.36f, PreviewSize * 0.3f), new Vector2(76f), Theme.Gem);
+        // It sits a little higher and smaller than an owned skin's preview, clear of the buy button below it.
+        var question = UiKit.Node(rt, "QuesMark", preview + new Vector2(0f, 24f), new Vector2(PreviewSize));
+        UiKit.Icon(question, "Preview", skin.Preview, Vector2.Zero, PreviewSize * 0.75f, new Color(1f, 1f, 1f, 0.6f));
+        var badge = UiKit.Pill(question, "Badge", new Vector2(PreviewSize * 0.38f, PreviewSize * 0.26f), new Vector2(76f), Theme.Gem);
         UiKit.Title(badge.transform, "Mark", "?", Vector2.Zero, new Vector2(76f), Theme.TypeHeading);
         slot.quesMark = question.gameObject;
 

@@ -12,8 +12,8 @@ public static class UiKit
     /// <summary>Room kept free at the bottom of every screen for a banner advertisement.</summary>
     public const float BannerHeight = 150f;
 
-    /// <summary>Where short messages show: above the booster row however large the HUD is set.</summary>
-    public const float ToastY = -320f;
+    /// <summary>Where short messages show: above the booster row and the first level's hint however large the HUD is set.</summary>
+    public const float ToastY = -250f;
 
     /// <summary>An empty rectangle, for grouping and for laying children out around a centre.</summary>
     public static RectTransform Node(Transform parent, string name, Vector2 position, Vector2 size)
