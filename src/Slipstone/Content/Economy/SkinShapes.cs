@@ -63,8 +63,8 @@ public static class SkinShapes
             0 => Regular(50, 50, 45, 48, 0f),
             1 => Regular(50, 50, 58, 4, 45f),
             // The diamond and the hexagon stop short of the cell's edge, so neighbours never touch.
-            2 => Regular(50, 50, 44, 4, 0f),
-            _ => Regular(50, 50, 44, 6, 0f),
+            2 => Regular(50, 50, 47, 4, 0f),
+            _ => Regular(50, 50, 46, 6, 0f),
         };
         p.Polygon(body, Outline);
         var inner = body.Select(q => Vector2.Lerp(new Vector2(50, 50), q, 0.86f)).ToArray();
