@@ -17,6 +17,8 @@ internal sealed class DesktopHost
     private const long LogRotateBytes = 2 * 1024 * 1024;
     /// <summary>How long closing waits for a start still under way: a stop asked for must end the process within a second.</summary>
     private static readonly TimeSpan StartLetGo = TimeSpan.FromSeconds(0.5);
+    /// <summary>How long the process's exit waits for the start's thread to stop ticking the world.</summary>
+    private static readonly TimeSpan ExitLetGo = TimeSpan.FromSeconds(0.2);
 
     private readonly HostOptions options;
     private readonly Action<World, bool>? boot;
@@ -172,7 +174,7 @@ internal sealed class DesktopHost
         windowReady.Set();
         try
         {
-            starting.Wait(StartLetGo);
+            starting.Wait(ExitLetGo);
         }
         catch (AggregateException)
         {

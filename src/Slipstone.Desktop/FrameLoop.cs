@@ -27,7 +27,8 @@ internal sealed class FrameLoop
     private readonly FramePacer pacer = new();
     private int appliedFrameRate = -2;
     private volatile bool stopSignalled;
-    private static readonly TimeSpan SignalGrace = TimeSpan.FromSeconds(0.9);
+    // With the start's own brief wait at exit (see DesktopHost), this keeps the whole stop within a second.
+    private static readonly TimeSpan SignalGrace = TimeSpan.FromSeconds(0.7);
 
     /// <param name="interactive">The screen the game has said takes input, null until it has; null for a scene that says nothing.</param>
     /// <param name="unnamed">What a scene that says nothing is called once its warm-up frames have run.</param>

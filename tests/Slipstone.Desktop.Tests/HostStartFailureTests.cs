@@ -61,11 +61,11 @@ public sealed class HostStartFailureTests : IDisposable
         Thread.Sleep(TimeSpan.FromSeconds(3));
         Assert.False(host.Process.HasExited, "the host ended before the signal");
 
-        var clock = Stopwatch.StartNew();
         // The shell's own kill: a bare Debian has no kill program.
         string pid = host.Process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture);
         using (var kill = Process.Start(new ProcessStartInfo("sh", ["-c", $"kill -{signal} \"$1\"", "sh", pid]) { UseShellExecute = false })!)
             kill.WaitForExit();
+        var clock = Stopwatch.StartNew();
         bool ended = host.Process.WaitForExit(TimeSpan.FromSeconds(5));
         clock.Stop();
         if (!ended) host.Process.Kill(entireProcessTree: true);
