@@ -6,7 +6,9 @@ namespace Slipstone.Engine;
 /// <summary>
 /// Preferences in an SQLite file. Every set is its own committed transaction in WAL mode with
 /// synchronous=FULL, so a value is durable when the call returns; reads come from a cache filled at open.
-/// A damaged file is moved aside and a fresh one started, and a save that fails is logged, never thrown:
+/// A damaged file (one SQLite cannot read, or one holding rows the game never writes) is moved aside and a fresh
+/// one started with whatever of it could be read; each such trouble is kept in <see cref="Troubles"/> for the
+/// game to tell the player. A save that fails is logged, never thrown:
 /// the player's save must not be what stops the game. The busy timeout is short because the game thread
 /// is the caller: a second process holding the write lock makes a set fail after about a second, with an
 /// error in the log, instead of freezing the frame for the provider's default half a minute.
