@@ -23,6 +23,13 @@ public sealed class GameHarness : IDisposable
     public CaptureLogSink Log => Host.Log;
 
     public void Frame() => Host.Frame();
+
+    /// <summary>One frame of any length, as a real machine's frame times come: the wall clock moves with it.</summary>
+    public void Frame(float seconds)
+    {
+        Host.Clock.Advance(TimeSpan.FromSeconds(seconds));
+        World.Tick(seconds);
+    }
     public void Tick(float seconds) => Host.Tick(seconds);
     public void TickUntil(Func<bool> condition, float timeoutSeconds = 10f, string? what = null) => Host.TickUntil(condition, timeoutSeconds, what);
     public void Click(Button button) => Host.Click(button);

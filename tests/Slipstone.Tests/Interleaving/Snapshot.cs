@@ -1,0 +1,37 @@
+using Slipstone.Engine;
+using Slipstone.Game.Flow;
+using Slipstone.Game.Level;
+using Slipstone.Platform;
+using Slipstone.Services;
+using Slipstone.UI;
+
+namespace Slipstone.Tests.Interleaving;
+
+/// <summary>What the rules compare between the start and the end of a frame.</summary>
+public readonly record struct Snapshot(
+    bool InMainScene, GAME_STATE State, int Coins, int Moves, int Hammers, int Bombs, int LevelIndex, List<TileHolder>? Board,
+    bool AdUp, LocalAdFormat? AdFormat, bool RewardGranted, int RewardCode, bool Spinning, bool AdBreakPanel, bool HomeTakesClicks)
+{
+    public bool Differs(Snapshot other) =>
+        State != other.State || Coins != other.Coins || Moves != other.Moves || AdUp != other.AdUp || AdBreakPanel != other.AdBreakPanel
+        || Spinning != other.Spinning || LevelIndex != other.LevelIndex || !ReferenceEquals(Board, other.Board);
+
+    public override string ToString() =>
+        $"{State}, {Coins} coins, {Moves} moves, level index {LevelIndex}, board of {Board?.Count ?? 0} cells" +
+        (AdUp ? $", {AdFormat} ad up{(RewardGranted ? " (reward granted)" : "")}" : "") + (Spinning ? ", wheel spinning" : "") +
+        (AdBreakPanel ? ", ad-break panel" : "") + (RewardCode != 0 ? $", reward code {RewardCode} waiting" : "");
+
+    public static Snapshot Take(LocalAdNetwork ads)
+    {
+        var game = GameManager.instance;
+        var ad = ads.showing;
+        if (game == null || game.uiManager == null)
+            return new Snapshot(false, GAME_STATE.IN_HOME, 0, 0, 0, 0, 0, null, ad != null, ad?.format, ads.rewardGranted, AdsManager.Rewarded_count, false,
+                adBreak.instance?.AdBreakPanel?.activeSelf == true, false);
+        var home = game.uiManager.homeView;
+        return new Snapshot(true, game.currentGameState, game.currentCoin, game.boardGenerator.moves, game.currentHammerBooster,
+            game.currentBombBooster, game.levelIndex, game.boardController.tileHolderList, ad != null, ad?.format, ads.rewardGranted,
+            AdsManager.Rewarded_count, WheelFortune.instance != null && WheelFortune.instance._isStarted,
+            adBreak.instance?.AdBreakPanel?.activeSelf == true, home.isShow && home.canvasGroup.interactable);
+    }
+}
