@@ -239,6 +239,16 @@ public sealed class InterleavingRun : IDisposable
         if (FindButton(target) is { } button && !BoosterAfterLastMove(button)) Tap(HeadlessHost.ScreenPointOf(button));
     }
 
+    /// <summary>The buttons a target names, shown or not.</summary>
+    public static IEnumerable<Button> ButtonsNamed(string target)
+    {
+        var slash = target.IndexOf('/');
+        string screen = target[..slash], name = target[(slash + 1)..];
+        foreach (var go in World.Current.Objects)
+            if (go.name == name && go.GetComponent<Button>() is { } b && Under(go.transform, screen))
+                yield return b;
+    }
+
     private static Button? FindButton(string target)
     {
         var slash = target.IndexOf('/');
@@ -509,7 +519,7 @@ public sealed class InterleavingRun : IDisposable
             }
             if (WheelFortune.instance is { } wheel && wheel.panel.activeSelf)
             {
-                if (wheel.ExitButton.interactable) Press("WheelPanel/Exit");
+                if (wheel.ExitButton.interactable) Tap(HeadlessHost.ScreenPointOf(wheel.ExitButton));
                 Advance(0.25f);
                 continue;
             }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using CsCheck;
+using Slipstone.Tests.Harness;
 using Slipstone.Tests.Reliability;
 using Xunit.Abstractions;
 
@@ -44,5 +45,15 @@ public sealed class InterleavingTests(ITestOutputHelper output)
         output.WriteLine($"seed {seed}, steering clear of [{guards}]: {stats} in {clock.Elapsed.TotalSeconds:0.0} s");
         Assert.True(found.Count == 0, string.Join("\n", found.Values));
         Assert.True(stats.wins > 0 && stats.rewardsPaid > 0 && stats.adBreaks > 0, $"the run never got far: {stats}");
+    }
+
+    // A renamed or moved button would turn every press of it into nothing, and the run would quietly test less.
+    [Fact]
+    public void Every_button_the_run_presses_is_in_the_game()
+    {
+        using var game = new GameHarness();
+        game.ReachHome();
+        var missing = PlayStep.Buttons.Where(b => !InterleavingRun.ButtonsNamed(b).Any()).ToList();
+        Assert.True(missing.Count == 0, "not in the game: " + string.Join(", ", missing));
     }
 }
