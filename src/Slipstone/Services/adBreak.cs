@@ -32,9 +32,10 @@ public sealed class adBreak : Behaviour
     public float targetAlpha;
 
     private bool duplicate;
-    // The watched group is also transparent while the game is still loading: nothing counts until it has been up
-    // and taking clicks once.
-    private bool watchedScreenSeen;
+    // The watched group is also transparent while the game is still loading: nothing counts until the first screen
+    // (the home screen, or the level a development run starts in) takes input, or the watched group has been up and
+    // taking clicks.
+    private bool gameTookInput;
 
     static adBreak() => World.Created += _ =>
     {
@@ -51,7 +52,15 @@ public sealed class adBreak : Behaviour
             return;
         }
         instance = this;
+        World.Current.Interactive += OnInteractive;
     }
+
+    public override void OnDestroy()
+    {
+        if (!duplicate) World.Current.Interactive -= OnInteractive;
+    }
+
+    private void OnInteractive(string screen) => gameTookInput = true;
 
     public override void Start()
     {
@@ -65,8 +74,8 @@ public sealed class adBreak : Behaviour
         if (duplicate) return;
         // An unset group gates nothing: the count then runs whenever the break is armed.
         targetAlpha = canvasGroup != null ? canvasGroup.alpha : 0f;
-        if (canvasGroup == null || (canvasGroup.interactable && canvasGroup.alpha >= 1f)) watchedScreenSeen = true;
-        if (!AdBool || targetAlpha != 0f || !watchedScreenSeen || !IsUsableInterval(maxTime)) return;
+        if (canvasGroup == null || (canvasGroup.interactable && canvasGroup.alpha >= 1f)) gameTookInput = true;
+        if (!AdBool || targetAlpha != 0f || !gameTookInput || !IsUsableInterval(maxTime)) return;
         currentTime += Time.deltaTime;
         if (currentTime < maxTime) return;
         var ads = AdsManager.instance;

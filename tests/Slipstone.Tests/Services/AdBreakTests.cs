@@ -160,6 +160,17 @@ public sealed class AdBreakTests
     }
 
     [Fact]
+    public void A_development_run_that_starts_in_a_level_counts_from_when_the_level_takes_input()
+    {
+        using var settings = SettingsScope.With((Slipstone.Content.GameScene.StartLevelSetting, "8"));
+        using var h = new GameHarness(developmentMode: true);
+        h.TickUntil(() => GameManager.instance?.uiManager?.gameView.isShow == true, 20f, "the HUD of level 8");
+        h.Frame();
+        h.Tick(1f);
+        Assert.InRange(adBreak.instance.currentTime, 0.95f, 1.1f);
+    }
+
+    [Fact]
     public void The_toast_shows_for_two_seconds_and_the_first_close_of_two_opens_hides_it()
     {
         using var h = new GameHarness().ReachHome();
