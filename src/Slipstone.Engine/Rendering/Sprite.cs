@@ -9,8 +9,8 @@ public sealed class Sprite
 {
     private static int nextId;
     private readonly Func<Bitmap> recipe;
-    // Painted by whichever thread asks first: the host may paint ahead on a thread of its own what the game's
-    // thread then draws. The lock keeps one picture from being painted twice at once.
+    // Painted by whichever thread asks first: the picture cache prepares pictures on the thread pool that the
+    // game's thread then draws. The lock keeps one picture from being painted twice at once.
     private readonly object paint = new();
     private volatile Bitmap? painted;
     private bool everPainted;
