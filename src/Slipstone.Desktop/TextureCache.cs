@@ -45,7 +45,8 @@ internal sealed unsafe class TextureCache : IDisposable
             Debug.LogError($"Sprite '{sprite.name}' could not be painted and is left out: {e.Message}");
             return null;
         }
-        var texture = Upload(EdgeBleed.Apply(bitmap.pixels, bitmap.width, bitmap.height), bitmap.width, bitmap.height);
+        // A sprite's pixels come with their edges bled already, painted that way once and kept so in the picture cache.
+        var texture = Upload(bitmap.pixels, bitmap.width, bitmap.height);
         // The texture is the picture from now on; keeping the painted copy as well only doubles it in memory.
         sprite.ReleasePixels();
         textures[sprite.id] = (texture, new WeakReference<Sprite>(sprite));

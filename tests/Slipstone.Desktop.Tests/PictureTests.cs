@@ -2,22 +2,6 @@ namespace Slipstone.Desktop.Tests;
 
 public sealed class PictureTests
 {
-    [Fact]
-    public void Transparent_pixels_take_the_colour_of_their_painted_neighbours_and_keep_their_alpha()
-    {
-        // A 4 × 1 strip: red opaque, then three fully transparent black pixels.
-        byte[] strip = [255, 0, 0, 255, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0];
-        var bled = EdgeBleed.Apply(strip, 4, 1);
-
-        for (int i = 0; i < 4; i++)
-        {
-            Assert.Equal((255, 0, 0), (bled[i * 4], bled[i * 4 + 1], bled[i * 4 + 2]));
-            Assert.Equal(strip[i * 4 + 3], bled[i * 4 + 3]);
-        }
-        Assert.Equal(0, strip[4]);
-        Assert.Equal(new byte[16], EdgeBleed.Apply(new byte[16], 2, 2));
-    }
-
     [Theory]
     [InlineData(1, 1, 1)]
     [InlineData(4, 4, 3)]

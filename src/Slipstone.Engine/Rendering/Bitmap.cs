@@ -67,6 +67,13 @@ public sealed class Bitmap
         data = painted;
     }
 
+    /// <summary>Applies the waiting strokes and bleeds the colours of the painted pixels into the transparent ones around them, as a sprite is shown.</summary>
+    internal void FinishForShow()
+    {
+        Settle();
+        data = EdgeBleed.Apply(data!, width, height);
+    }
+
     private void Settle()
     {
         data ??= new byte[width * height * 4];

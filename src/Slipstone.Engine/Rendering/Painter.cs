@@ -14,7 +14,7 @@ public sealed class Painter
     /// Goes up whenever a change to the painting gives any recipe other pixels, so that pictures kept from an
     /// earlier version are painted again rather than shown.
     /// </summary>
-    public const int version = 2;
+    public const int version = 3;
 
     private readonly Bitmap target;
 

@@ -7,7 +7,8 @@ using System.Text;
 namespace Slipstone.Engine;
 
 /// <summary>
-/// Painted pictures kept between runs in a folder, one file a sprite, each under its recipe's key: a later run whose
+/// Painted pictures kept between runs in a folder, one file a sprite, each under its recipe's key and as a host shows
+/// it (its edges bled, see <see cref="EdgeBleed"/>): a later run whose
 /// recipe has the same key takes the pixels from the file and paints nothing. A file that is damaged, cut short, made
 /// by another painter version or from another recipe is passed over (and logged once) and the picture painted again
 /// and written anew. Files are written whole under a passing name and then renamed over the old one, so a reader, or
@@ -55,6 +56,9 @@ public sealed class PictureCache
                 try
                 {
                     sprite.PaintAhead();
+                    // Kept on disk, a picture is read back in a millisecond or two when first drawn: holding every
+                    // picture of every screen in memory from the start would cost more than all the screens shown.
+                    if (sprite.kept) sprite.ReleasePixels();
                 }
                 catch (Exception e)
                 {
@@ -67,23 +71,24 @@ public sealed class PictureCache
     }
 
     /// <summary>The picture of a recipe just run: its waiting strokes replaced by the kept pixels, or painted and kept.</summary>
-    internal void Resolve(string name, Bitmap bitmap)
+    /// <returns>Whether the picture is in the cache now, to be read back from there.</returns>
+    internal bool Resolve(string name, Bitmap bitmap)
     {
         if (bitmap.recipeKey is not { } key || !bitmap.unsettled)
         {
-            _ = bitmap.raw;
-            return;
+            bitmap.FinishForShow();
+            return false;
         }
         string path = PathFor(name);
         if (TryRead(name, path, key, bitmap.width, bitmap.height) is { } kept)
         {
             bitmap.Adopt(kept);
             Interlocked.Increment(ref readCount);
-            return;
+            return true;
         }
-        var pixels = bitmap.raw;
+        bitmap.FinishForShow();
         Interlocked.Increment(ref paintedCount);
-        Write(path, key, bitmap.width, bitmap.height, pixels);
+        return Write(path, key, bitmap.width, bitmap.height, bitmap.raw);
     }
 
     internal string PathFor(string name)
@@ -130,7 +135,7 @@ public sealed class PictureCache
         return null;
     }
 
-    private void Write(string path, UInt128 key, int width, int height, byte[] pixels)
+    private bool Write(string path, UInt128 key, int width, int height, byte[] pixels)
     {
         string passing = $"{path}.{Environment.ProcessId}.{Guid.NewGuid():N}.part";
         try
@@ -155,12 +160,14 @@ public sealed class PictureCache
                 stream.Write(trailer);
             }
             File.Move(passing, path, overwrite: true);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             TryDelete(passing);
             // A full disk or a read-only folder costs only painting next time: said once, not for every picture.
             if (Interlocked.Increment(ref writeTroubles) == 1) Debug.LogWarning($"Painted pictures could not be kept in {folder}: {e.Message}");
+            return false;
         }
     }
 

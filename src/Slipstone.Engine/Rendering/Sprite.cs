@@ -16,6 +16,7 @@ public sealed class Sprite
     private bool everPainted;
     private UInt128? key;
     private bool keyKnown;
+    private volatile bool keptInCache;
 
     public Sprite(string name, int width, int height, Func<Bitmap> recipe, float pixelsPerUnit = 100f)
     {
@@ -50,14 +51,17 @@ public sealed class Sprite
             {
                 if (painted is { } other) return other;
                 var b = Run();
-                if (PictureCache.current is { } cache) cache.Resolve(name, b);
+                if (PictureCache.current is { } cache) keptInCache = cache.Resolve(name, b);
                 // Applied here, under the lock: the strokes must not be applied by two readers at once.
-                else _ = b.raw;
+                else b.FinishForShow();
                 everPainted = true;
                 return painted = b;
             }
         }
     }
+
+    /// <summary>Whether the pixels are in the picture cache too, where letting them go costs only a read.</summary>
+    internal bool kept => keptInCache;
 
     /// <summary>Whether the pixels have been made, by painting or from the cache, at least once.</summary>
     public bool isReady

@@ -1,19 +1,20 @@
 using System.Runtime.CompilerServices;
 
-namespace Slipstone.Desktop;
+namespace Slipstone.Engine;
 
 /// <summary>
 /// Gives fully transparent pixels the colour of their nearest visible neighbours. Filtering blends a texel
 /// with its neighbours' colours whatever their alpha, so transparent black around a painted shape would show
-/// as a dark fringe once the picture is scaled; with its own colour bled outwards the edge only fades.
+/// as a dark fringe once the picture is scaled; with its own colour bled outwards the edge only fades. Done once
+/// as a sprite is painted, so the picture cache keeps it done and a host uploads the pixels as they are.
 /// </summary>
-public static class EdgeBleed
+internal static class EdgeBleed
 {
     /// <summary>Rings of pixels coloured around each shape: enough for the mipmap levels a sprite is usually drawn at.</summary>
     private const int Rings = 8;
 
     /// <summary>A copy of straight-alpha RGBA rows with the colours bled; alpha is left exactly as painted.</summary>
-    /// <remarks>Runs while the first frames load their pictures, so it is compiled optimised from the first call.</remarks>
+    /// <remarks>Runs while the pictures are made ready, so it is compiled optimised from the first call.</remarks>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static byte[] Apply(byte[] rgba, int width, int height)
     {
