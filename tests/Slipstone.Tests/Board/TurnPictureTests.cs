@@ -98,4 +98,30 @@ public class TurnPictureTests
             $"{why}: blood at {p.position}, the tile was at {at}"));
         Assert.NotEmpty(saw.bloodVfx.Particles);
     }
+
+    [Theory]
+    [InlineData(3, 3)]
+    [InlineData(5, 5)]
+    [InlineData(9, 12)]
+    public void The_camera_draws_the_board_whole_and_nothing_beyond_the_play_area_round_it(int width, int height)
+    {
+        var rows = Enumerable.Range(0, height).Select(r => r == 0 ? "^" + new string('.', width - 1) : new string('.', width)).ToArray();
+        using var game = Start(rows);
+        var board = GameManager.instance.boardGenerator;
+        var camera = Camera.main!;
+        var area = camera.drawArea!.Value;
+        var play = board.playArea;
+        var margin = board.frameMargin * board.tileSize * camera.pixelsPerUnit;
+        Assert.Equal(play.x - margin, area.x, 0.01f);
+        Assert.Equal(play.y - margin, area.y, 0.01f);
+        Assert.Equal(play.xMax + margin, area.xMax, 0.01f);
+        Assert.Equal(play.yMax + margin, area.yMax, 0.01f);
+        foreach (var cell in GameManager.instance.boardController.tileHolderList)
+        {
+            var centre = camera.WorldToScreenPoint(cell.transform.position);
+            var half = board.tileSize * camera.pixelsPerUnit / 2f;
+            Assert.True(area.Contains(new Vector2(centre.X - half, centre.Y - half)) && area.Contains(new Vector2(centre.X + half, centre.Y + half)),
+                $"cell ({cell.posX},{cell.posY}) reaches past the drawn area");
+        }
+    }
 }
