@@ -164,8 +164,10 @@ public sealed class AdBreakTests
     {
         using var settings = SettingsScope.With((Slipstone.Content.GameScene.StartLevelSetting, "8"));
         using var h = new GameHarness(developmentMode: true);
-        h.TickUntil(() => GameManager.instance?.uiManager?.gameView.isShow == true, 20f, "the HUD of level 8");
-        h.Frame();
+        string? ready = null;
+        h.World.Interactive += screen => ready = screen;
+        h.TickUntil(() => ready != null, 20f, "the level to take input");
+        Assert.Equal("level 8", ready);
         h.Tick(1f);
         Assert.InRange(adBreak.instance.currentTime, 0.95f, 1.1f);
     }
