@@ -37,8 +37,9 @@ public static class SettingScreen
         string[] captions = { "CONTACT", "RATE US", "TERMS", "PRIVACY" };
         Action[] pages = { view.ContactUs, view.Rate, view.Term, view.Policy };
         string[] names = { "Contact", "Rate", "Terms", "Privacy" };
+        // No taller than the button picture's two borders: a sliver of stretched middle shows as a seam line.
         for (int i = 0; i < captions.Length; i++)
-            UiKit.Button(panel, names[i], new Vector2(-276f + i * 184f, y), new Vector2(172f, 104f), i == 1 ? ButtonStyle.Go : ButtonStyle.Light,
+            UiKit.Button(panel, names[i], new Vector2(-276f + i * 184f, y), new Vector2(172f, 100f), i == 1 ? ButtonStyle.Go : ButtonStyle.Light,
                 captions[i], null, pages[i], Theme.TypeCaption * 0.85f);
         UiKit.Button(panel, "Quit", new Vector2(0f, y - 148f), new Vector2(520f, 120f), ButtonStyle.Danger, "QUIT GAME", null, view.QuitGame);
         return view;
