@@ -36,9 +36,9 @@ internal sealed class InputFeed
         foreach (var (key, code) in KeyMap.Keys)
         {
             if (Raylib.IsKeyPressed(key) && keysHeld.Add(code)) world.Input.KeyDown(code);
-            else if (Raylib.IsKeyReleased(key) && keysHeld.Remove(code)) world.Input.KeyUp(code);
+            else if (Raylib.IsKeyReleased(key) && keysHeld.Remove(code) && !pads.Holds(code)) world.Input.KeyUp(code);
         }
-        pads.Feed(world.Input, PadReader.Read());
+        pads.Feed(world.Input, PadReader.Read(), keysHeld.Contains);
     }
 
     /// <summary>A button or key held while the window lost focus will never report its release: let go of it now.</summary>

@@ -29,7 +29,8 @@ internal sealed class PadInput
     private readonly List<KeyCode> wanted = new(), released = new();
     private PadButtons stick;
 
-    public void Feed(Slipstone.Engine.InputFeed input, PadState state)
+    /// <param name="heldElsewhere">Keys the keyboard holds: a pad letting go of one of them leaves it held.</param>
+    public void Feed(Slipstone.Engine.InputFeed input, PadState state, Func<KeyCode, bool>? heldElsewhere = null)
     {
         stick = StickDirection(state.LeftStick, stick);
         var buttons = state.Buttons | stick;
@@ -46,11 +47,14 @@ internal sealed class PadInput
         foreach (var key in released)
         {
             held.Remove(key);
-            input.KeyUp(key);
+            if (heldElsewhere?.Invoke(key) != true) input.KeyUp(key);
         }
         foreach (var key in wanted)
             if (held.Add(key)) input.KeyDown(key);
     }
+
+    /// <summary>Whether a pad holds this key now, so the keyboard letting go of it leaves it held.</summary>
+    public bool Holds(KeyCode key) => held.Contains(key);
 
     /// <summary>The window lost focus: a held button would never report its release.</summary>
     public void ReleaseHeld(Slipstone.Engine.InputFeed input)

@@ -130,7 +130,7 @@ public sealed class GamepadTests
     [Fact]
     public void A_pad_pulled_out_while_a_button_is_held_lets_it_go_and_one_plugged_in_plays_at_once()
     {
-        using var h = InLevel(["^......."]);
+        using var h = InLevel(["^..............."]);
 
         Hold(h, PadButtons.Right);
         Hold(h, PadButtons.Right);
@@ -145,6 +145,16 @@ public sealed class GamepadTests
         Hold(h, PadButtons.None, new Vector2(0.8f, 0f));
         Assert.Equal(column + 1, Cursor.column);
         Hold(h, PadButtons.None);
+
+        // The keyboard holds the same arrow: the pad letting go of it leaves it held, and the cursor goes on repeating.
+        Hold(h, PadButtons.Right);
+        pad.Feed(h.World.Input, PadState.Idle, key => key == KeyCode.RightArrow);
+        h.Frame();
+        int before = Cursor.column;
+        h.Tick(1f);
+        Assert.True(Cursor.column > before, "the arrow the keyboard still holds stopped repeating");
+        h.World.Input.KeyUp(KeyCode.RightArrow);
+        h.Frame();
 
         // Focus lost while held: the key is let go rather than left down for ever.
         Hold(h, PadButtons.Right);
