@@ -1,3 +1,4 @@
+using Slipstone.Engine;
 using Slipstone.Game.Level;
 
 namespace Slipstone.Tests.Level;
@@ -219,6 +220,32 @@ public class LevelFileReaderTests
         }
         finally
         {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void A_pipe_among_the_level_files_ends_the_import_there_at_once_and_the_levels_before_it_stay()
+    {
+        var folder = Directory.CreateTempSubdirectory("levels").FullName;
+        var log = new CaptureLogSink();
+        Debug.AddSink(log);
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "board_MT_1.json"), """{ "size": { "width": 3, "height": 3 }, "moves": 3 }""");
+            string pipe = Path.Combine(folder, "board_MT_2.json");
+            using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [pipe])) mkfifo.WaitForExit();
+
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            var config = Slipstone.Content.LevelShelf.Load(folder);
+
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(2), $"took {clock.Elapsed}");
+            Assert.Single(config.levelDataList);
+            Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains($"{pipe} is not a regular file", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Debug.RemoveSink(log);
             Directory.Delete(folder, true);
         }
     }
