@@ -25,14 +25,18 @@ public sealed class Refusal : Behaviour
     /// A button handler that runs <paramref name="handler"/> unless <paramref name="isShort"/> says the player cannot
     /// pay, in which case the button's content shakes and <paramref name="why"/> is shown.
     /// </summary>
-    public static Action Guard(Transform button, Func<bool> isShort, string why, Action handler) => () =>
+    public static Action Guard(Transform button, Func<bool> isShort, string why, Action handler) =>
+        Guard(button, isShort, () => why, handler);
+
+    /// <summary>The same, for a button whose price is only known at the tap (an offer that sells more than one thing).</summary>
+    public static Action Guard(Transform button, Func<bool> isShort, Func<string> why, Action handler) => () =>
     {
         if (!isShort())
         {
             handler();
             return;
         }
-        instance?.Refuse(button, why);
+        instance?.Refuse(button, why());
     };
 
     public void Refuse(Transform button, string why)

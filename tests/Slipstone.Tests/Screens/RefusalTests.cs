@@ -37,7 +37,7 @@ public class RefusalTests
     [Theory]
     [InlineData("hud", "BombButton", "250")]
     [InlineData("fail", "MovesForCoins", "250")]
-    [InlineData("offer", "Buy", "booster")]
+    [InlineData("offer", "Buy", "bomb costs 400")]
     [InlineData("skins", "BuyButton", "1500")]
     public void A_tap_that_cannot_be_paid_shakes_the_button_says_why_and_changes_nothing(string where, string button, string said)
     {

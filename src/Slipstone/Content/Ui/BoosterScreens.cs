@@ -47,7 +47,8 @@ public static class BoosterScreens
         var buy = UiKit.Button(panel, "Buy", new Vector2(0f, -210f), new Vector2(560f, 170f), ButtonStyle.Go);
         buy.button.onClick.AddListener(Refusal.Guard(buy.transform,
             () => MoreBoosterView.OfferFor(view.currentType) is { } offer && GameManager.instance.currentCoin < offer.price,
-            "Not enough coins for this booster", view.BuyBooster));
+            () => MoreBoosterView.OfferFor(view.currentType) is { } offer ? $"Not enough coins: a {offer.title.ToLowerInvariant()} costs {offer.price}" : "",
+            view.BuyBooster));
         view.priceTxt = UiKit.IconText(buy.content, "Price", UiArt.Coin, "400", new Vector2(-80f, 0f), 90f, Theme.TypeTitle, Theme.TextLight, 220f);
         view.priceTxt.outlineColor = Color.black.WithAlpha(0.25f);
 
