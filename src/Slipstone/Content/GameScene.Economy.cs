@@ -17,6 +17,7 @@ public static partial class GameScene
 
         var ui = ctx.uiManager;
         ui.skinView = SkinScreen.Build(canvas, SkinOffers());
+        SkinScreen.FollowShapes(ui.skinView, ctx.dataManager.GetComponent<TileShapes>()!, ShapedPreviews());
         ui.dailyGiftView = DailyGiftScreen.Build(canvas, DailyGifts());
         ui.moreCoinView = MoreCoinScreen.Build(canvas);
         // Built after the not-enough-coins popup, so the shop it leads to draws over it.
@@ -31,6 +32,10 @@ public static partial class GameScene
     private static IReadOnlyList<SkinOffer> SkinOffers() =>
         SkinCatalog.Skins.Select((skin, i) => new SkinOffer(SkinTitle(skin.name), EconomyContent.SkinPrices[i],
             EconomyArt.SkinPreview(skin.name, skin.pictures))).ToArray();
+
+    private static Sprite[] ShapedPreviews() =>
+        SkinCatalog.Skins.Select((skin, i) => EconomyArt.SkinPreview(skin.name + ".shaped",
+            SkinCatalog.ShapedBlockConfigs[i].blockSetList[0].directionSprite)).ToArray();
 
     private static string SkinTitle(string name) => name.Length == 0 ? name : char.ToUpperInvariant(name[0]) + name[1..];
 

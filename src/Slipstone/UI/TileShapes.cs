@@ -19,18 +19,25 @@ public sealed class TileShapes : Behaviour
 
     public bool on { get; private set; }
 
+    /// <summary>Raised after the setting changed, for pictures that show the skins (the skin selection's previews).</summary>
+    public event Action<bool>? Changed;
+
     public override void Awake()
     {
         instance = this;
-        on = PlayerPrefs.GetInt(PrefKey) != 0;
+        on = Stored();
         Apply();
     }
+
+    /// <summary>The stored choice, for what is built before this component wakes.</summary>
+    public static bool Stored() => PlayerPrefs.GetInt(PrefKey) != 0;
 
     public void Set(bool value)
     {
         on = value;
         PlayerPrefs.SetInt(PrefKey, on ? 1 : 0);
         Apply();
+        Changed?.Invoke(on);
     }
 
     private void Apply() => dataManager.blockConfigList = on ? shaped : plain;

@@ -29,8 +29,13 @@ public class AccessibilityTests
             var settings = Views.settingView;
             Assert.Equal((false, true), Icons(settings.shapesOn, settings.shapesOff));
 
+            var candyCard = Views.skinView.shopSlots[2].icon;
+            var plainPreview = candyCard.sprite;
             h.ClickNamed(settings, "ShapesToggle");
             Assert.Equal((true, false), Icons(settings.shapesOn, settings.shapesOff));
+            // The skin selection shows the bought skin as the board will show it.
+            Assert.NotSame(plainPreview, candyCard.sprite);
+            Assert.Same(Views.skinView.iconList[2], candyCard.sprite);
             Assert.Equal(1, prefs.GetInt(TileShapes.PrefKey, 0));
             Assert.Equal(0, prefs.GetInt("Coin", -1));
             h.ClickNamed(settings, "Close");
@@ -45,6 +50,7 @@ public class AccessibilityTests
         using (var h = new GameHarness(prefs: prefs))
         {
             h.ReachHome();
+            Assert.EndsWith(".shaped", Views.skinView.shopSlots[2].icon.sprite!.name);
             h.StartLevel();
             Assert.Same(SkinCatalog.ShapedBlockConfigs[2].blockSetList[0].directionSprite[0], FirstTileSprite());
             h.ClickNamed(Views.gameView, "HomeButton");

@@ -36,6 +36,27 @@ internal static class SkinScreen
         return view;
     }
 
+    /// <summary>
+    /// The previews wear the tile shapes while that setting is on, so the selection shows the tiles the board will
+    /// show; a change redraws the cards at once, even while the selection is closed.
+    /// </summary>
+    public static void FollowShapes(SkinView view, TileShapes shapes, Sprite[] shapedPreviews)
+    {
+        var plain = view.iconList;
+        var locked = view.shopSlots.Select(s => s.transform.Find("QuesMark")!.Find("Preview")!.GetComponent<Image>()!).ToArray();
+        void Wear(bool on)
+        {
+            view.iconList = on ? shapedPreviews : plain;
+            for (int i = 0; i < locked.Length; i++) locked[i].sprite = view.iconList[i];
+        }
+        Wear(TileShapes.Stored());
+        shapes.Changed += on =>
+        {
+            Wear(on);
+            view.Refresh();
+        };
+    }
+
     private static ShopSlot BuildSlot(Transform parent, int index, SkinOffer skin, Vector2 position)
     {
         var rt = UiKit.Node(parent, "Slot" + index.ToString(CultureInfo.InvariantCulture), position, CardSize);
