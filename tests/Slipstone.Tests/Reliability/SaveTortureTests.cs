@@ -61,16 +61,17 @@ public sealed class SaveTortureTests : IDisposable
             var changes = run.Changes();
             commits += changes.Count(c => c.Verb == "COMMIT");
             rounds += changes.Count(c => c.Verb == "COMMIT" && c.Key == "LevelIndex");
-            Change? inFlight = null;
+            // Sets made but not yet committed: one plain set, or the sets of one transaction (a value and its seal).
+            var inFlight = new Dictionary<string, Change>();
             foreach (var change in changes)
             {
                 if (change.Verb == "COMMIT")
                 {
                     expected[change.Key] = change;
-                    inFlight = null;
+                    inFlight.Remove(change.Key);
                 }
                 else if (change.Verb == "SET")
-                    inFlight = change;
+                    inFlight[change.Key] = change;
                 else
                     faults.Add($"{save}, kill {kill}: the store reported a failed set of {change.Key}:\n{run.Errors}");
             }
@@ -84,10 +85,10 @@ public sealed class SaveTortureTests : IDisposable
             {
                 if (SaveTortureRun.Holds(store, change))
                     continue;
-                // The one set under way at the kill may have reached the disk without its line being printed.
-                if (inFlight != null && inFlight.Key == key && SaveTortureRun.Holds(store, inFlight))
+                // What was under way at the kill may have reached the disk without its lines being printed.
+                if (inFlight.TryGetValue(key, out var underWay) && SaveTortureRun.Holds(store, underWay))
                 {
-                    expected[key] = inFlight with { Verb = "COMMIT" };
+                    expected[key] = underWay with { Verb = "COMMIT" };
                     continue;
                 }
                 faults.Add($"{save}, kill {kill}: {key} should hold {change.Type} {change.Value}");
