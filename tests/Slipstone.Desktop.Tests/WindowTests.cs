@@ -53,6 +53,18 @@ public sealed class WindowTests : IDisposable
         Assert.Contains($"Screenshot of {width}x{height} saved to {png}", log);
     }
 
+    [SkippableFact]
+    public void Autoplay_for_a_count_of_levels_at_a_faster_clock_wins_them_prints_so_and_exits_0()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no DISPLAY: the window test needs an X display (run it under xvfb-run)");
+
+        var (code, output) = HostProcess.Run(["--dev", "--autoplay-levels", "2", "--time-scale", "20", "--data-dir", Path.Combine(folder, "data")],
+            verbose: false);
+
+        Assert.True(code == 0, $"the host exited with {code}:\n{output}");
+        Assert.Contains("autoplay: 2 levels won", output.Split('\n').Select(l => l.TrimEnd()));
+    }
+
     /// <summary>
     /// The start-up figures come from the host itself, in the order the player meets them: the first frame, the
     /// first with the loading screen in it, and the moment the game says the home screen takes clicks.
