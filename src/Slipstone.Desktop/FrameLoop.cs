@@ -58,10 +58,12 @@ internal sealed class FrameLoop
         // game hears that it quits and the window placement is kept.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
+        Raylib.SetTargetFPS(0);
         unattended.Begin();
         int frame = 0;
         while (!Raylib.WindowShouldClose() && services?.QuitRequested != true && !stopSignalled)
         {
+            pacer.StartFrame();
             window.HandleKeys();
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             bool minimised = Raylib.IsWindowMinimized();
@@ -102,6 +104,7 @@ internal sealed class FrameLoop
             frame++;
             if (unattended.ShotDue(frame)) return Shoot(options.ScreenshotPath!);
             Raylib.EndDrawing();
+            if (!unattended.Timing) pacer.EndFrame(appliedFrameRate);
             string? ready = world != null ? Ready(frame) : null;
             startReport.FrameShown(drawsWorld && renderer!.HasContent, ready);
 
@@ -127,13 +130,9 @@ internal sealed class FrameLoop
         world.SetApplicationPaused(paused);
     }
 
-    private void ApplyFrameRate()
-    {
-        int wanted = Application.targetFrameRate > 0 ? Application.targetFrameRate : DefaultFrameRate;
-        if (wanted == appliedFrameRate) return;
-        Raylib.SetTargetFPS(wanted);
-        appliedFrameRate = wanted;
-    }
+    /// <summary>The pacer keeps the rate the game asks for; raylib's own cap stays off.</summary>
+    private void ApplyFrameRate() =>
+        appliedFrameRate = Application.targetFrameRate > 0 ? Application.targetFrameRate : DefaultFrameRate;
 
     private void OnStopSignal(PosixSignalContext context)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Slipstone.Desktop;
@@ -9,14 +10,17 @@ namespace Slipstone.Desktop;
 /// keep several cores busy for nothing; instead such a frame only polls input and waits for its turn. A
 /// picture is still drawn again a few times a second, and at once on any input, resize or change of focus,
 /// so that the window never lags behind what the player does or what the window system lost.
+/// It also keeps the frame rate itself. raylib's own wait spins for the last twentieth of every frame to be on time,
+/// which at 60 frames a second keeps a core busy a twentieth of the time doing nothing; a sleep of the system's to
+/// the frame's end is on time to a fraction of a millisecond.
 /// </summary>
-internal sealed class FramePacer
+internal sealed unsafe class FramePacer
 {
     /// <summary>At most this many unchanged frames in a row are left out: four redraws a second at 60 frames a second.</summary>
     public const int MaxSkipped = 14;
 
     private readonly Func<double> clock;
-    private double lastStep = double.NaN, lastDecision = double.NaN, previousDecision = double.NaN;
+    private double lastStep = double.NaN, lastDecision = double.NaN, previousDecision = double.NaN, frameStart = double.NaN;
     private int skipped;
     private bool? focused;
 
@@ -55,9 +59,39 @@ internal sealed class FramePacer
     {
         Raylib.PollInputEvents();
         double since = double.IsNaN(previousDecision) ? 0d : clock() - previousDecision;
-        double left = 1d / Math.Max(1, framesPerSecond) - since;
-        if (left > 0d) Raylib.WaitTime(left);
+        Sleep(1d / Math.Max(1, framesPerSecond) - since);
     }
+
+    /// <summary>Notes when a turn of the loop begins, drawn or not.</summary>
+    public void StartFrame() => frameStart = clock();
+
+    /// <summary>After a frame has been drawn: wait until a frame after its start. Zero frames a second does not wait.</summary>
+    public void EndFrame(int framesPerSecond)
+    {
+        if (framesPerSecond > 0 && !double.IsNaN(frameStart)) Sleep(1d / framesPerSecond - (clock() - frameStart));
+    }
+
+    private static void Sleep(double seconds)
+    {
+        if (seconds <= 0d) return;
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS())
+        {
+            Raylib.WaitTime(seconds);
+            return;
+        }
+        var span = new TimeSpec { Seconds = (nint)Math.Floor(seconds), Nanoseconds = (nint)((seconds - Math.Floor(seconds)) * 1e9) };
+        // A signal may cut the sleep short; the frame then ends a little early, which the next one's time absorbs.
+        _ = nanosleep(&span, null);
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public nint Seconds, Nanoseconds;
+    }
+
+    [DllImport("libc", SetLastError = false)]
+    private static extern int nanosleep(TimeSpec* request, TimeSpec* remaining);
 
     /// <summary>Whether the player did anything or the window changed since the last poll.</summary>
     public bool InputSeen()

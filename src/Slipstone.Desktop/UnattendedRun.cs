@@ -25,17 +25,13 @@ internal sealed unsafe class UnattendedRun
         frameMs = options.BenchFrames is { } n ? new List<double>(n) : null;
     }
 
-    /// <summary>The benchmark runs without the frame cap.</summary>
+    /// <summary>The benchmark runs without the frame rate kept.</summary>
     public bool Timing => frameMs != null;
 
     /// <summary>Whether the frame numbered <paramref name="frame"/> is the one to capture.</summary>
     public bool ShotDue(int frame) => options.ScreenshotPath != null && frame == options.Frames;
 
-    public void Begin()
-    {
-        clock.Start();
-        if (Timing) Raylib.SetTargetFPS(0);
-    }
+    public void Begin() => clock.Start();
 
     /// <summary>After the frame numbered <paramref name="frame"/> has been shown: true when the run is over.</summary>
     /// <param name="ready">The screen that takes input by now, null while none does: the benchmark times it from the next frame.</param>
