@@ -1,24 +1,24 @@
-using System.IO.MemoryMappedFiles;
+using System.Runtime.InteropServices;
+using Slipstone.Engine;
 
 namespace Slipstone.Desktop;
 
 /// <summary>
-/// A TrueType file mapped into memory rather than read into it. The rasteriser looks only at the tables and the
-/// outlines of the glyphs it is asked for, a few hundred of the font's thousands, so only those pages come into
-/// memory, and they stay the file's: about a megabyte and a half less resident than both faces read whole.
+/// A TrueType file's bytes, held at one place in memory for as long as the faces rasterised from it live: a face
+/// that rasterises its glyphs as they are first shown reads the file again and again. They are kept outside the
+/// collected heap, where a long-lived pinned block would split the free space the start leaves behind.
 /// </summary>
 internal sealed unsafe class FontFile : IDisposable
 {
-    private readonly MemoryMappedFile? file;
-    private readonly MemoryMappedViewAccessor? view;
-    private bool disposed;
+    /// <summary>Far more than any font the game would use; a larger file is not read.</summary>
+    private const int MaxBytes = 64 * 1024 * 1024;
 
-    private FontFile(MemoryMappedFile? file, MemoryMappedViewAccessor? view, byte* data, int length)
+    private FontFile(byte[] bytes)
     {
-        this.file = file;
-        this.view = view;
-        Data = data;
-        Length = length;
+        Length = bytes.Length;
+        if (bytes.Length == 0) return;
+        Data = (byte*)NativeMemory.Alloc((nuint)bytes.Length);
+        bytes.CopyTo(new Span<byte>(Data, bytes.Length));
     }
 
     /// <summary>The file's bytes; null for an empty file, which no font can be.</summary>
@@ -26,55 +26,15 @@ internal sealed unsafe class FontFile : IDisposable
 
     public int Length { get; }
 
-    /// <summary>Maps the file for reading; an empty one gives a file of no bytes.</summary>
-    /// <exception cref="IOException">It cannot be opened or mapped.</exception>
+    /// <summary>Reads the file; an empty one gives a file of no bytes.</summary>
+    /// <exception cref="IOException">It cannot be read, is not a plain file or is far too large.</exception>
     /// <exception cref="UnauthorizedAccessException">It may not be read.</exception>
-    public static FontFile Map(string path)
-    {
-        MemoryMappedFile file;
-        long length;
-        var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        try
-        {
-            length = stream.Length;
-            if (length == 0)
-            {
-                stream.Dispose();
-                return new FontFile(null, null, null, 0);
-            }
-            if (length > int.MaxValue) throw new IOException($"{path} is too large to be a font");
-            // The mapping takes the stream over and closes it with itself.
-            file = MemoryMappedFile.CreateFromFile(stream, null, 0, MemoryMappedFileAccess.Read, HandleInheritability.None, leaveOpen: false);
-        }
-        catch
-        {
-            stream.Dispose();
-            throw;
-        }
-        MemoryMappedViewAccessor? view = null;
-        try
-        {
-            view = file.CreateViewAccessor(0, length, MemoryMappedFileAccess.Read);
-            byte* data = null;
-            view.SafeMemoryMappedViewHandle.AcquirePointer(ref data);
-            return new FontFile(file, view, data + view.PointerOffset, (int)length);
-        }
-        catch
-        {
-            view?.Dispose();
-            file.Dispose();
-            throw;
-        }
-    }
+    public static FontFile Read(string path) => new(BoundedFile.ReadAllBytes(path, MaxBytes));
 
     public void Dispose()
     {
-        if (disposed) return;
-        disposed = true;
+        if (Data == null) return;
+        NativeMemory.Free(Data);
         Data = null;
-        if (view == null) return;
-        view.SafeMemoryMappedViewHandle.ReleasePointer();
-        view.Dispose();
-        file!.Dispose();
     }
 }

@@ -42,7 +42,7 @@ internal sealed class FontLibrary : IDisposable
     ];
 
     private readonly FontFile?[] data = new FontFile?[2];
-    // Every file mapped, closed only after the faces that draw from them.
+    // Every file read, closed only after the faces that draw from them.
     private readonly List<FontFile> files = new();
     private readonly FontFace?[,] faces = new FontFace?[2, Sizes.Length];
     private FontFace? builtIn;
@@ -96,7 +96,7 @@ internal sealed class FontLibrary : IDisposable
         try
         {
             if (!File.Exists(path)) return null;
-            var file = FontFile.Map(path);
+            var file = FontFile.Read(path);
             files.Add(file);
             return file;
         }

@@ -5,11 +5,11 @@ public sealed unsafe class FontFileTests : IDisposable
     private readonly string folder = Directory.CreateTempSubdirectory("slipstone-font-").FullName;
 
     [Fact]
-    public void A_mapped_font_holds_the_files_bytes_and_faces_rasterise_from_it()
+    public void A_font_file_holds_the_files_bytes_and_faces_rasterise_from_it()
     {
         string path = Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", "DejaVuSans.ttf");
         var bytes = File.ReadAllBytes(path);
-        using var file = FontFile.Map(path);
+        using var file = FontFile.Read(path);
 
         Assert.Equal(bytes.Length, file.Length);
         Assert.True(new ReadOnlySpan<byte>(file.Data, file.Length).SequenceEqual(bytes));
@@ -23,15 +23,15 @@ public sealed unsafe class FontFileTests : IDisposable
     {
         string empty = Path.Combine(folder, "empty.ttf");
         File.WriteAllBytes(empty, []);
-        using (var file = FontFile.Map(empty))
+        using (var file = FontFile.Read(empty))
         {
             Assert.Equal(0, file.Length);
             Assert.Null(FontFace.FromMemory(file, 64, onDemand: true));
         }
         string junk = Path.Combine(folder, "junk.ttf");
         File.WriteAllBytes(junk, new byte[4096]);
-        using (var file = FontFile.Map(junk)) Assert.Null(FontFace.FromMemory(file, 64, onDemand: true));
-        Assert.Throws<FileNotFoundException>(() => FontFile.Map(Path.Combine(folder, "missing.ttf")));
+        using (var file = FontFile.Read(junk)) Assert.Null(FontFace.FromMemory(file, 64, onDemand: true));
+        Assert.Throws<FileNotFoundException>(() => FontFile.Read(Path.Combine(folder, "missing.ttf")));
     }
 
     public void Dispose()

@@ -55,7 +55,7 @@ public sealed class GlyphAtlasTests
         string path = Path.Combine(FontFolder, "DejaVuSans-Bold.ttf");
         var data = File.ReadAllBytes(path);
         const int size = 128;
-        using var file = FontFile.Map(path);
+        using var file = FontFile.Read(path);
         var face = FontFace.FromMemory(file, size, onDemand: true);
         Assert.NotNull(face);
         var full = FullAtlas(data, size);
