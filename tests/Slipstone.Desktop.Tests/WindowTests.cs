@@ -85,8 +85,9 @@ public sealed class WindowTests : IDisposable
         int firstFrame = Ms(first, 1), loading = Ms(content, 1), interactive = Ms(home, 1), after = Ms(home, 2);
         Assert.True(firstFrame > 0 && firstFrame <= loading && loading < interactive, output);
         Assert.Equal(interactive - loading, after);
-        // The bar fills for 1.5 s of game time; one long frame counts for at most a third of a second.
-        Assert.True(after > 1000, $"the home screen took input only {after} ms after the loading screen appeared");
+        // The bar fills for 1.5 s of game time from the moment the loading screen is built, which may be before the
+        // window shows it (the game starts while the window opens), and game time never runs ahead of real time.
+        Assert.True(interactive >= 1500, $"the home screen took input {interactive} ms after the process started, before the loading screen's 1.5 s");
 
         // What the start left committed goes back once the home screen is up, and only then.
         var trim = Regex.Match(output, @"the collected heap went from ([0-9.]+) to ([0-9.]+) MiB committed");
