@@ -31,6 +31,9 @@ public static class LayoutProbe
                 element = TextElement(text);
             else if (item.owner is { } button && ReferenceEquals(button.targetGraphic, item.item) && item.item is Graphic g && g.color.a > 0f)
                 element = new LayoutElement(PathOf(g.transform), CanvasRect(g.rectTransform), true, g.transform, null, null, false);
+            // The logo's tiles are read with its name, so they count as text.
+            else if (item.item is Image { sprite: not null } tile && Within(tile.transform, "Logo"))
+                element = new LayoutElement(PathOf(tile.transform), CanvasRect(tile.rectTransform), false, tile.transform, null, null, false);
             if (element != null && !Covered(element, shown.Skip(i + 1))) elements.Add(element);
         }
         return elements;
