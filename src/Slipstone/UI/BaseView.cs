@@ -11,6 +11,9 @@ public abstract class BaseView : Behaviour
     public CanvasGroup canvasGroup = null!;
     public bool isShow;
 
+    /// <summary>From the call that shows the view to the call that hides it: true also while it is still fading in.</summary>
+    public bool isOpen { get; private set; }
+
     public abstract override void Start();
     public abstract override void Update();
 
@@ -18,6 +21,7 @@ public abstract class BaseView : Behaviour
 
     public virtual void ShowView()
     {
+        isOpen = true;
         canvasGroup.alpha = 0f;
         DOTween.To(() => canvasGroup.alpha, a => canvasGroup.alpha = a, 1f, FadeSeconds)
             .SetEase(Ease.Linear)
@@ -35,6 +39,7 @@ public abstract class BaseView : Behaviour
 
     public virtual void HideView()
     {
+        isOpen = false;
         DOTween.To(() => canvasGroup.alpha, a => canvasGroup.alpha = a, 0f, FadeSeconds)
             .SetEase(Ease.Linear)
             .SetLink(gameObject)

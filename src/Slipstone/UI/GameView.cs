@@ -44,6 +44,17 @@ public sealed class GameView : BaseView
 
     private static bool LevelGone => GameManager.instance.boardController.tileHolderList.Count == 0;
 
+    // The win and fail popups cover the HUD but take presses only once they have faded in, which an interstitial over
+    // them can hold back: until such a popup is gone, its own buttons are the only way out of it.
+    private static bool UnderPopup
+    {
+        get
+        {
+            var ui = GameManager.instance.uiManager;
+            return ui.winView.isOpen || ui.failView.isOpen;
+        }
+    }
+
     public void UpdateMovesTxt() =>
         movesTxt.text = GameManager.instance.boardGenerator.moves.ToString(CultureInfo.InvariantCulture) + " Moves";
 
@@ -54,6 +65,8 @@ public sealed class GameView : BaseView
 
     public void BackToHome()
     {
+        if (UnderPopup)
+            return;
         ViewSound.Click();
         HideView();
         GameManager.instance.BackToHome();
@@ -62,7 +75,7 @@ public sealed class GameView : BaseView
     public void Replay()
     {
         // The HUD takes presses while it fades out after home was pressed; there is no level left to replay then.
-        if (LevelGone)
+        if (LevelGone || UnderPopup)
             return;
         ViewSound.Click();
         GameManager.instance.Replay();
