@@ -18,7 +18,8 @@ public static partial class GameScene
     /// <summary>
     /// Every picture of the scene: the loading screen's first, as it shows them at once, then the home screen's, then
     /// what every other screen, popup and piece of the board holds, and the pictures that the game swaps in as it
-    /// runs (the tiles and previews of every skin, the daily gifts' icons, the board's pieces).
+    /// runs (the tiles and previews of every skin, the daily gifts' icons, the board's pieces, the well of every board
+    /// size the shipped levels have).
     /// </summary>
     public static IEnumerable<Sprite> Pictures(GameSceneContext ctx)
     {
@@ -27,7 +28,9 @@ public static partial class GameScene
         var swapped = SkinCatalog.Skins.SelectMany(skin => skin.pictures)
             .Concat(ctx.uiManager.skinView.iconList)
             .Concat(ctx.uiManager.dailyGiftView.rewardArr.Select(gift => gift.icon))
-            .Concat(BoardArt.Pieces);
+            .Concat(BoardArt.Pieces)
+            .Concat(LevelShelf.Shipped.levelDataList.Select(level => (level.sizeWidth, level.sizeHeight)).Distinct()
+                .Select(size => BoardArt.Backdrop(size.sizeWidth, size.sizeHeight)));
         return firsts.Concat(scene).Concat(swapped).OfType<Sprite>().Distinct();
     }
 

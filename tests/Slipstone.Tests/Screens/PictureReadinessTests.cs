@@ -8,7 +8,8 @@ namespace Slipstone.Tests.Screens;
 
 /// <summary>
 /// With a host that draws, every picture is ready before the screen that shows it opens: the first opening of the wheel,
-/// the shop, the skins, the daily gift, the settings and the first board paints nothing in its frame.
+/// the shop, the skins, the daily gift, the settings and the first board (of a size the shipped levels have) paints
+/// nothing in its frame.
 /// </summary>
 public sealed class PictureReadinessTests : IDisposable
 {
@@ -55,10 +56,7 @@ public sealed class PictureReadinessTests : IDisposable
                 root.GetComponentsInChildren<Image>().Where(i => i.enabled).Select(i => i.sprite)
                     .Concat(root.GetComponentsInChildren<SpriteRenderer>().Where(r => r.enabled).Select(r => r.sprite))
                     .Concat(root.GetComponentsInChildren<ParticleSystem>().Select(p => p.sprite)))
-            .OfType<Sprite>()
-            // The board's well is painted for the size of the board in play, as the board is built.
-            .Where(sprite => !sprite.name.StartsWith("board.well.", StringComparison.Ordinal))
-            .Distinct().ToList();
+            .OfType<Sprite>().Distinct().ToList();
         Assert.NotEmpty(shown);
         var waiting = shown.Where(sprite => !sprite.isReady).Select(sprite => sprite.name).ToList();
         Assert.True(waiting.Count == 0, $"{where} shows pictures not yet ready: {string.Join(", ", waiting)}");
