@@ -11,7 +11,8 @@ namespace Slipstone.Tests.Board;
 
 /// <summary>
 /// Random boards and random taps, each tap played through the real game until the board settles, then every
-/// cell compared with the pure rules model: the two must never disagree.
+/// cell compared with the pure rules model: the two must never disagree. Boosters break tiles now and then, and the
+/// board the hint reads from the live pieces must equal the model's, mid-move and settled.
 /// </summary>
 public class DifferentialTests(ITestOutputHelper output)
 {
@@ -26,6 +27,8 @@ public class DifferentialTests(ITestOutputHelper output)
     {
         var random = new Random(seed);
         using var game = new GameHarness();
+        // An ad break's advertisement would take the booster's aiming tap for itself.
+        game.NoAdFill();
         game.BootToHome();
         var taps = 0;
         var clock = Stopwatch.StartNew();
@@ -36,24 +39,36 @@ public class DifferentialTests(ITestOutputHelper output)
             var state = layout.Initial;
             LeaveLevel(game);
             game.Play(level);
-            var history = new List<(int X, int Y)>();
+            var history = new List<string>();
             for (var t = 0; t < tapsPerBoard && state.TileCount > 0; t++)
             {
-                var cell = PickCell(random, layout, state);
-                var (x, y) = (layout.X(cell), layout.Y(cell));
-                history.Add((x, y));
-                var movesBefore = BoardHarness.Moves;
-                var outcome = BoardRules.Tap(layout, state, cell);
-                Tap(game, x, y);
-                state = outcome.State;
+                var where = $"seed {seed}, board {b}, taps {string.Join(" ", history)}\n{Describe(level)}";
+                if (random.Next(8) == 0 && Booster(random, layout, state) is var (booster, target))
+                {
+                    var (bx, by) = (layout.X(target), layout.Y(target));
+                    history.Add($"{booster}({bx},{by})");
+                    state = booster == GAME_STATE.HAMMER_BOOSTER ? BoardRules.Hammer(layout, state, target) : BoardRules.Bomb(layout, state, target);
+                    UseBooster(game, booster, bx, by);
+                }
+                else
+                {
+                    var cell = PickCell(random, layout, state);
+                    var (x, y) = (layout.X(cell), layout.Y(cell));
+                    history.Add($"({x},{y})");
+                    var movesBefore = BoardHarness.Moves;
+                    var outcome = BoardRules.Tap(layout, state, cell);
+                    Tap(game, x, y, () => AssertReadAlike(layout, outcome.State, $"mid-move after {where}"));
+                    state = outcome.State;
+                    Assert.True(movesBefore - BoardHarness.Moves == (outcome.CostsMove ? 1 : 0), $"moves spent differ ({outcome.Kind}) after {where}");
+                }
                 taps++;
 
+                where = $"seed {seed}, board {b}, taps {string.Join(" ", history)}\n{Describe(level)}";
                 Assert.True(GameManager.instance.boardController.tileHolderList.Count == layout.CellCount,
-                    $"board gone in state {BoardHarness.State} after {string.Join(" ", history)}: {Describe(level)}");
-                var where = $"seed {seed}, board {b}, taps {string.Join(" ", history.Select(h => $"({h.X},{h.Y})"))}\n{Describe(level)}";
+                    $"board gone in state {BoardHarness.State} after {where}");
                 Assert.True(SameCells(layout, state, out var difference), $"{difference} after {where}\ngame:\n{string.Join("\n", game.Picture())}\nmodel:\n{BoardText.Render(layout, state)}");
                 Assert.True(state.TileCount == BoardHarness.Remain, $"remainBlocks {BoardHarness.Remain}, model {state.TileCount} after {where}");
-                Assert.True(movesBefore - BoardHarness.Moves == (outcome.CostsMove ? 1 : 0), $"moves spent differ ({outcome.Kind}) after {where}");
+                AssertReadAlike(layout, state, $"settled after {where}");
             }
         }
         output.WriteLine($"{taps} taps on {boards} boards in {clock.Elapsed.TotalSeconds:0.0} s");
@@ -73,7 +88,7 @@ public class DifferentialTests(ITestOutputHelper output)
         GameManager.instance.BackToHome();
     }
 
-    private static void Tap(GameHarness game, int x, int y)
+    private static void Tap(GameHarness game, int x, int y, Action whileMoving)
     {
         var s = Camera.main!.WorldToScreenPoint(BoardHarness.Cell(x, y).transform.position);
         var screen = new Vector2(s.X, s.Y);
@@ -81,6 +96,7 @@ public class DifferentialTests(ITestOutputHelper output)
         Assert.True(covering == null, $"the button {covering?.name} covers cell ({x},{y})");
         game.World.Input.PointerDown(screen);
         game.World.Tick(FrameSeconds);
+        whileMoving();
         game.World.Input.PointerUp(screen);
         game.World.Tick(FrameSeconds);
         for (var frames = 0; !game.Settled(); frames++)
@@ -88,6 +104,34 @@ public class DifferentialTests(ITestOutputHelper output)
             Assert.True(frames < 400, "the board never settled");
             game.World.Tick(FrameSeconds);
         }
+    }
+
+    // As the HUD's button leaves it once paid for: the booster armed, the next tap on a tile aims it. Its whole
+    // second is waited out even when the break won the level, as a bomb's ending would otherwise land on the next board.
+    private static void UseBooster(GameHarness game, GAME_STATE booster, int x, int y)
+    {
+        GameManager.instance.currentGameState = booster;
+        Tap(game, x, y, () => Assert.True(BoardHarness.State == GAME_STATE.BOOSTER_WORKING || BoardHarness.Remain == 0, $"the booster aimed at ({x},{y}) did not start"));
+        for (var frames = 0; frames < 5 || BoardHarness.State == GAME_STATE.BOOSTER_WORKING || !game.Settled(); frames++)
+        {
+            Assert.True(frames < 40, "the booster never finished");
+            game.World.Tick(FrameSeconds);
+        }
+    }
+
+    private static (GAME_STATE, int)? Booster(Random random, BoardLayout layout, BoardState state)
+    {
+        var tiles = Enumerable.Range(0, layout.CellCount).Where(c => state.HasTile(c) && layout.RotatorAt(c) < 0).ToArray();
+        if (tiles.Length == 0)
+            return null;
+        return (random.Next(2) == 0 ? GAME_STATE.HAMMER_BOOSTER : GAME_STATE.BOMB_BOOSTER, tiles[random.Next(tiles.Length)]);
+    }
+
+    // The one reading of the live board the hint trusts must give the model's board exactly, slot by slot.
+    private static void AssertReadAlike(BoardLayout layout, BoardState model, string where)
+    {
+        var read = LiveBoard.Read(layout, GameManager.instance.boardController.tileHolderList);
+        Assert.True(read.Equals(model), $"the live board reads\n{BoardText.Render(layout, read)}\nbut the model holds\n{BoardText.Render(layout, model)}\n{where}");
     }
 
     private static bool SameCells(BoardLayout layout, BoardState state, out string difference)

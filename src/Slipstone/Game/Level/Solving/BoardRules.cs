@@ -128,6 +128,34 @@ public static class BoardRules
         return new TapOutcome(new BoardState(cells, data), TapKind.Turn, removed, step);
     }
 
+    /// <summary>The hammer: the tile in the cell is broken, wherever it stands and whatever holds it.</summary>
+    public static BoardState Hammer(BoardLayout layout, BoardState state, int cell) => Break(layout, state, new[] { cell });
+
+    /// <summary>The bomb: the tile in the cell and the tiles of its four neighbours on the board are broken.</summary>
+    public static BoardState Bomb(BoardLayout layout, BoardState state, int cell)
+    {
+        var cells = new List<int> { cell };
+        for (var direction = 0; direction < 4; direction++)
+            if (layout.Step(cell, direction, 1) is var next and >= 0)
+                cells.Add(next);
+        return Break(layout, state, cells);
+    }
+
+    private static BoardState Break(BoardLayout layout, BoardState state, IEnumerable<int> cells)
+    {
+        var data = state.CopyData();
+        var rotators = new HashSet<int>();
+        foreach (var cell in cells)
+        {
+            if (state.CarriedTileAt(layout, cell) is { } carried)
+                rotators.Add(carried.Rotator);
+            data[cell] = 0;
+        }
+        foreach (var rotator in rotators)
+            SettleRotator(layout, data, state.CellCount, rotator);
+        return new BoardState(state.CellCount, data);
+    }
+
     /// <summary>The smallest clockwise step (1 to 3) that every carried tile allows, or 0 when none does.</summary>
     public static int TurnStep(BoardLayout layout, BoardState state, int rotator)
     {
