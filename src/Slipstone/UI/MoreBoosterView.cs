@@ -25,6 +25,7 @@ public sealed class MoreBoosterView : BaseView
     public Text moreBoosterValue = null!;
     public Text priceTxt = null!;
     private GAME_STATE lastState;
+    private bool paused;
 
     public override void Start() { }
 
@@ -45,7 +46,9 @@ public sealed class MoreBoosterView : BaseView
     {
         base.ShowView();
         var game = GameManager.instance;
-        lastState = game.currentGameState;
+        // A second press while the popup comes up must not take its own pause for the state to return to.
+        if (!paused) lastState = game.currentGameState;
+        paused = true;
         game.currentGameState = GAME_STATE.POP_UP;
         if (OfferFor(currentType) is not { } offer) return;
         boosterTitle.text = offer.title;
@@ -91,5 +94,6 @@ public sealed class MoreBoosterView : BaseView
         // not be put back into play.
         if (GameManager.instance.currentGameState == GAME_STATE.POP_UP)
             GameManager.instance.currentGameState = lastState;
+        paused = false;
     }
 }

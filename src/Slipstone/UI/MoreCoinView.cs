@@ -4,6 +4,7 @@ namespace Slipstone.UI;
 public sealed class MoreCoinView : BaseView
 {
     private GAME_STATE lastState;
+    private bool paused;
 
     public override void Start() { }
 
@@ -16,7 +17,9 @@ public sealed class MoreCoinView : BaseView
         EconomySound.Click();
         base.ShowView();
         var game = GameManager.instance;
-        lastState = game.currentGameState;
+        // A second press while the popup comes up must not take its own pause for the state to return to.
+        if (!paused) lastState = game.currentGameState;
+        paused = true;
         game.currentGameState = GAME_STATE.POP_UP;
     }
 
@@ -28,6 +31,7 @@ public sealed class MoreCoinView : BaseView
         // not be put back into play.
         if (GameManager.instance.currentGameState == GAME_STATE.POP_UP)
             GameManager.instance.currentGameState = lastState;
+        paused = false;
     }
 
     public void ShowStore()

@@ -18,6 +18,7 @@ public sealed class ShopView : BaseView
     public GameObject getBtn = null!;
     public GameObject timerTxt = null!;
     private GAME_STATE lastState;
+    private bool paused;
 
     public override void Start()
     {
@@ -37,7 +38,9 @@ public sealed class ShopView : BaseView
     {
         base.ShowView();
         var game = GameManager.instance;
-        lastState = game.currentGameState;
+        // A second press while the popup comes up must not take its own pause for the state to return to.
+        if (!paused) lastState = game.currentGameState;
+        paused = true;
         game.currentGameState = GAME_STATE.POP_UP;
     }
 
@@ -49,6 +52,7 @@ public sealed class ShopView : BaseView
         // not be put back into play.
         if (GameManager.instance.currentGameState == GAME_STATE.POP_UP)
             GameManager.instance.currentGameState = lastState;
+        paused = false;
     }
 
     public void UpdateFreeAdsTxt()
