@@ -38,6 +38,7 @@ public sealed class InterleavingRun : IDisposable
     private List<TileHolder>? lastBoard;
     private bool wonThisBoard;
     private bool homeTookClicks;
+    // Seconds of play (no ad up) spent in BOOSTER_WORKING, or -1 outside it.
     private float boosterWorkingSince = -1f;
     private int step = -1;
     private int solutionStep;
@@ -56,7 +57,7 @@ public sealed class InterleavingRun : IDisposable
         this.script = script;
         this.guards = guards;
         Stats = stats ?? new InterleavingStats();
-        var setup = Guarded(script.Setup, guards);
+        var setup = script.Setup;
         var prefs = ScreensHarness.SavedGame(setup.Coins, setup.LevelIndex, setup.Hammers, setup.Bombs);
         if (setup.StoredAdBreak is { } interval) prefs.SetFloat("adbreak", interval);
         if (setup.Backend != BackendAnswer.None) settings = SettingsScope.Backend(BackendHost);
@@ -64,7 +65,7 @@ public sealed class InterleavingRun : IDisposable
         {
             var ads = h.AdOptions();
             // A player closes full-screen ads by hand, so an ad stays up until a step closes it.
-            ads.autoClose = guards.HasFlag(OpenFaults.AdLeftUpAfterItsEnd);
+            ads.autoClose = false;
             ads.rewardedSeconds = setup.RewardedSeconds;
             ads.interstitialSeconds = setup.InterstitialSeconds;
             AnswerLikeTheBackend(h.Host.Web, setup.Backend);
@@ -86,14 +87,6 @@ public sealed class InterleavingRun : IDisposable
         return run.Play();
     }
 
-    // The start steered clear of the open faults that show at start-up or through the ads.
-    private static PlaySetup Guarded(PlaySetup setup, OpenFaults guards)
-    {
-        if (guards.HasFlag(OpenFaults.ShortStoredInterval) && setup.StoredAdBreak is < 2f) setup = setup with { StoredAdBreak = 3f };
-        if (guards.HasFlag(OpenFaults.ConfigWithoutInterval) && setup.Backend == BackendAnswer.NoInterval) setup = setup with { Backend = BackendAnswer.Good };
-        if (guards.HasFlag(OpenFaults.AdLeftUpAfterItsEnd)) setup = setup with { InterstitialSeconds = 0f };
-        return setup;
-    }
 
     /// <summary>For a scenario test made from a printed script: fails with the fault the script shows, if any.</summary>
     public static void Check(PlayScript script, OpenFaults guards = OpenFaults.None)
@@ -206,11 +199,8 @@ public sealed class InterleavingRun : IDisposable
     {
         if (pieces.Count == 0) return;
         var piece = pieces[index % pieces.Count];
-        if (guards.HasFlag(OpenFaults.TapOnTileBeingCut) && ATileStandsOnASaw()) return;
         if (SoakHarness.ScreenOf(piece.transform.position) is { } screen) Tap(screen);
     }
-
-    private static bool ATileStandsOnASaw() => SoakHarness.Cells().Any(c => c.tile != null && c.saw != null);
 
     /// <summary>The next tap of the level's stored solution, when the board is at rest.</summary>
     private void SolveStep()
@@ -225,18 +215,10 @@ public sealed class InterleavingRun : IDisposable
         if (index >= 0 && index < cells.Count) TapPiece([cells[index]], 0);
     }
 
-    private bool HudPressUnderBooster(Button? button) =>
-        guards.HasFlag(OpenFaults.HudPressUnderBooster) && button != null && Under(button.transform, "GameView")
-        && GameManager.instance.currentGameState is GAME_STATE.HAMMER_BOOSTER or GAME_STATE.BOMB_BOOSTER or GAME_STATE.BOOSTER_WORKING;
-
-    private bool BoosterAfterLastMove(Button? button) =>
-        guards.HasFlag(OpenFaults.BoosterAfterLastMove) && BoardHarness.Moves == 0 && button != null
-        && button.name is "HammerButton" or "BombButton";
-
     private void Press(string target)
     {
         // A player taps where the button is; if something lies over it, that is what the tap reaches.
-        if (FindButton(target) is { } button && !BoosterAfterLastMove(button)) Tap(HeadlessHost.ScreenPointOf(button));
+        if (FindButton(target) is { } button) Tap(HeadlessHost.ScreenPointOf(button));
     }
 
     /// <summary>The buttons a target names, shown or not.</summary>
@@ -273,11 +255,9 @@ public sealed class InterleavingRun : IDisposable
 
     private void Tap(Vector2 screen)
     {
-        LetTheWinSettle();
-        if (BoosterAfterLastMove(EventSystem.ButtonAt(new Vector3(screen, 0f)))) return;
-        LetCoinsLandBeforeAnAd(EventSystem.ButtonAt(new Vector3(screen, 0f)));
-        if (HudPressUnderBooster(EventSystem.ButtonAt(new Vector3(screen, 0f)))) return;
-        if (EventSystem.ButtonAt(new Vector3(screen, 0f)) is { } receiver) NotePress(receiver);
+        var receiver = EventSystem.ButtonAt(new Vector3(screen, 0f));
+        if (HudPressWhileItFades(receiver)) return;
+        if (receiver != null) NotePress(receiver);
         game.World.Input.PointerDown(screen);
         Frame(FrameTime);
         game.World.Input.PointerUp(screen);
@@ -285,37 +265,10 @@ public sealed class InterleavingRun : IDisposable
         coins.EndPress();
     }
 
-    private static readonly HashSet<string> OpensAnAd = ["ClaimButton", "MovesForVideo", "GetButton", "AddCoinAdButton", "RewardButton"];
-
-    // Coins on their way when an ad opens land under it: a gain lands 0.75 s after it is given.
-    private void LetCoinsLandBeforeAnAd(Button? receiver)
-    {
-        if (guards.HasFlag(OpenFaults.AdLeftUpAfterItsEnd) && receiver != null && OpensAnAd.Contains(receiver.name)) Advance(1f);
-    }
-
-    private void LetTheWinSettle()
-    {
-        if (!guards.HasFlag(OpenFaults.CollectBeforeSettled)) return;
-        var win = Ui.winView;
-        if (win.canvasGroup.alpha > 0f && win.normalGetBtn.alpha < 1f)
-        {
-            Until(() => win.normalGetBtn.alpha >= 1f, 3f, "the win popup to settle");
-            Frame(FrameTime);
-        }
-    }
-
     private void Key(KeyCode key)
     {
-        LetTheWinSettle();
         var wheelOpen = WheelFortune.instance is { } w && w.panel.activeSelf && w.ExitButton.interactable && Ads.showing == null;
-        if (key == KeyCode.Escape && wheelOpen && guards.HasFlag(OpenFaults.EscapeOnWheel)) return;
-        if (Ads.showing != null && guards.HasFlag(OpenFaults.KeysUnderAd)) return;
-        if (key is KeyCode.H or KeyCode.B && guards.HasFlag(OpenFaults.BoosterAfterLastMove) && BoardHarness.Moves == 0) return;
-        if (key is KeyCode.Return or KeyCode.Space)
-        {
-            if (BoosterAfterLastMove(ExperienceHarness.Focus.current) || HudPressUnderBooster(ExperienceHarness.Focus.current)) return;
-            if (guards.HasFlag(OpenFaults.TapOnTileBeingCut) && ATileStandsOnASaw()) return;
-        }
+        if (key is KeyCode.Return or KeyCode.Space && HudPressWhileItFades(ExperienceHarness.Focus.current)) return;
         if (key is KeyCode.Return or KeyCode.Space && ExperienceHarness.Focus.current is { } focused) NotePress(focused);
         if (key == KeyCode.H) coins.Spend("the hammer key", GameView.HammerCost);
         if (key == KeyCode.B) coins.Spend("the bomb key", GameView.BombCost);
@@ -327,6 +280,18 @@ public sealed class InterleavingRun : IDisposable
         if (key == KeyCode.Escape && wheelOpen && WheelFortune.instance.panel.activeSelf)
             throw new InterleavingFault("Esc closes the top popup", "Esc left the wheel of fortune open");
     }
+
+    private bool HudPressWhileItFades(Button? button) =>
+        guards.HasFlag(OpenFaults.HudPressWhileItFades) && button != null && Under(button.transform, "GameView")
+        && (Ui.gameView.canvasGroup.alpha < 1f || PopupComing());
+
+    private bool PopupComing() =>
+        GameManager.instance.currentGameState switch
+        {
+            GAME_STATE.LEVEL_CLEAR => !Ui.winView.isShow,
+            GAME_STATE.LEVEL_FAIL => !Ui.failView.isShow && !failedWithoutReplay,
+            _ => false,
+        };
 
     private void NotePress(Button button)
     {
@@ -377,12 +342,13 @@ public sealed class InterleavingRun : IDisposable
         GameTime += dt;
         var after = Snapshot.Take(Ads);
         if (Trace != null && after.Differs(before)) Trace($"{GameTime:0.000} s, step {step}: {after}");
-        AfterFrame(before, after);
+        if (Trace != null && Environment.GetEnvironmentVariable("ZZ") == "1") Trace($"  {GameTime:0.000} {Describe()}");
+        AfterFrame(before, after, dt);
     }
 
     // Rules.
 
-    private void AfterFrame(Snapshot before, Snapshot now)
+    private void AfterFrame(Snapshot before, Snapshot now, float dt)
     {
         if (faults.First is { } line) throw new InterleavingFault("no exception logged", line);
         if (!now.InMainScene) return;
@@ -403,15 +369,18 @@ public sealed class InterleavingRun : IDisposable
         NoteEvents(before, now);
         if (coins.Account(now.Coins - before.Coins) is { } unpaid) throw new InterleavingFault("coins only by listed events", unpaid);
         LevelAdvancesOncePerWin(now);
-        if (now.State != GAME_STATE.LEVEL_FAIL) failedWithoutReplay = false;
+        // The dead end lasts until the level is left or played again; a popup opened from the HUD meanwhile keeps it.
+        if (now.State is not (GAME_STATE.LEVEL_FAIL or GAME_STATE.POP_UP)) failedWithoutReplay = false;
         screens.Check(now, GameTime, failedWithoutReplay);
-        if (now.State == GAME_STATE.BOOSTER_WORKING)
+        // A full-screen ad holds the game, so a booster waits under it; its one second runs only in game time.
+        if (now.State == GAME_STATE.BOOSTER_WORKING && !now.AdUp)
         {
-            if (boosterWorkingSince < 0f) boosterWorkingSince = GameTime;
-            else if (GameTime - boosterWorkingSince > 3f)
-                throw new InterleavingFault("never stuck", $"the state has been BOOSTER_WORKING for 3 s; {Describe()}");
+            if (boosterWorkingSince < 0f) boosterWorkingSince = 0f;
+            boosterWorkingSince += dt;
+            if (boosterWorkingSince > 3f)
+                throw new InterleavingFault("never stuck", $"the state has been BOOSTER_WORKING for 3 s of play; {Describe()}");
         }
-        else boosterWorkingSince = -1f;
+        else if (now.State != GAME_STATE.BOOSTER_WORKING) boosterWorkingSince = -1f;
     }
 
     private static void RewardsHeldUnderAd(Snapshot before, Snapshot now)
@@ -427,7 +396,8 @@ public sealed class InterleavingRun : IDisposable
 
     private void NoteEvents(Snapshot before, Snapshot now)
     {
-        if (now.State == GAME_STATE.LEVEL_CLEAR && before.State != GAME_STATE.LEVEL_CLEAR)
+        // A popup opened over the win popup gives the state back when it closes; that is the same win.
+        if (now.State == GAME_STATE.LEVEL_CLEAR && before.State != GAME_STATE.LEVEL_CLEAR && !before.WinUp)
         {
             if (wonThisBoard) throw new InterleavingFault("the level index moves only by +1 per win", "one board was won twice");
             wonThisBoard = true;

@@ -76,6 +76,13 @@ public sealed record PlayStep(StepKind Kind, int Index = 0, string Target = "", 
         "FullScreenAd/Close",
     ];
 
+    /// <summary>The buttons that move play on or spend, pressed more often than the side screens' own.</summary>
+    public static readonly string[] PlayButtons =
+    [
+        "HomeView/PlayButton", "GameView/HammerButton", "GameView/BombButton", "GameView/ReplayButton", "GameView/HomeButton",
+        "WinView/ClaimButton", "WinView/CollectButton", "FailView/MovesForCoins", "FailView/MovesForVideo", "FailView/Restart",
+    ];
+
     public static readonly KeyCode[] Keys =
     [
         KeyCode.Escape, KeyCode.Tab, KeyCode.Return, KeyCode.Space, KeyCode.H, KeyCode.B, KeyCode.LeftArrow, KeyCode.UpArrow,
@@ -96,7 +103,8 @@ public sealed record PlayStep(StepKind Kind, int Index = 0, string Target = "", 
             (4, CsCheck.Gen.Int[0, 7].Select(TapHub)),
             (2, CsCheck.Gen.Int[0, 99].Select(TapCell)),
             (10, CsCheck.Gen.Const(Solve())),
-            (16, CsCheck.Gen.Int[0, Buttons.Length - 1].Select(i => Press(Buttons[i]))),
+            (10, CsCheck.Gen.Int[0, Buttons.Length - 1].Select(i => Press(Buttons[i]))),
+            (8, CsCheck.Gen.Int[0, PlayButtons.Length - 1].Select(i => Press(PlayButtons[i]))),
             (5, CsCheck.Gen.Int[0, Keys.Length - 1].Select(i => Key(Keys[i]))),
             (20, CsCheck.Gen.Select(CsCheck.Gen.Int[0, Deadlines.Length - 1], CsCheck.Gen.Int[0, Offsets.Length - 1],
                 (d, o) => Wait(MathF.Round((Deadlines[d] + Offsets[o]) * 10_000f) / 10_000f))),

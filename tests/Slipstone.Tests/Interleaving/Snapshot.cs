@@ -10,7 +10,7 @@ namespace Slipstone.Tests.Interleaving;
 /// <summary>What the rules compare between the start and the end of a frame.</summary>
 public readonly record struct Snapshot(
     bool InMainScene, GAME_STATE State, int Coins, int Moves, int Hammers, int Bombs, int LevelIndex, List<TileHolder>? Board,
-    bool AdUp, LocalAdFormat? AdFormat, bool RewardGranted, int RewardCode, bool Spinning, bool AdBreakPanel, bool HomeTakesClicks)
+    bool AdUp, LocalAdFormat? AdFormat, bool RewardGranted, int RewardCode, bool Spinning, bool AdBreakPanel, bool HomeTakesClicks, bool WinUp)
 {
     public bool Differs(Snapshot other) =>
         State != other.State || Coins != other.Coins || Moves != other.Moves || AdUp != other.AdUp || AdBreakPanel != other.AdBreakPanel
@@ -27,11 +27,12 @@ public readonly record struct Snapshot(
         var ad = ads.showing;
         if (game == null || game.uiManager == null)
             return new Snapshot(false, GAME_STATE.IN_HOME, 0, 0, 0, 0, 0, null, ad != null, ad?.format, ads.rewardGranted, AdsManager.Rewarded_count, false,
-                adBreak.instance?.AdBreakPanel?.activeSelf == true, false);
+                adBreak.instance?.AdBreakPanel?.activeSelf == true, false, false);
         var home = game.uiManager.homeView;
         return new Snapshot(true, game.currentGameState, game.currentCoin, game.boardGenerator.moves, game.currentHammerBooster,
             game.currentBombBooster, game.levelIndex, game.boardController.tileHolderList, ad != null, ad?.format, ads.rewardGranted,
             AdsManager.Rewarded_count, WheelFortune.instance != null && WheelFortune.instance._isStarted,
-            adBreak.instance?.AdBreakPanel?.activeSelf == true, home.isShow && home.canvasGroup.interactable);
+            adBreak.instance?.AdBreakPanel?.activeSelf == true, home.isShow && home.canvasGroup.interactable,
+            game.uiManager.winView.isShow || game.uiManager.winView.canvasGroup.alpha > 0f);
     }
 }
