@@ -233,6 +233,67 @@ public sealed class LevelToolTests : IDisposable
         Assert.Equal(["board_MT_1.json"], Directory.GetFiles(target).Select(Path.GetFileName));
     }
 
+    // One tile, under a bare hub: tapped first it slides up against the hub for good; turned first it flies off.
+    private const string Trap = """
+        { "size": { "width": 3, "height": 3 }, "moves": 4,
+          "solution": { "steps": [ { "x": 0, "y": 2 }, { "x": 0, "y": 1 } ] },
+          "tiles": [ { "position": { "x": 1, "y": 2 }, "direction": 0 } ],
+          "rotators": [ { "position": { "x": 0, "y": 2 }, "hands": [3, 1] }, { "position": { "x": 1, "y": 0 }, "hands": [] } ] }
+        """;
+
+    [Theory]
+    [InlineData("", 0, "next 0,2\ntaps left 2\n")]
+    [InlineData("0,2", 0, "next 0,1\ntaps left 1\n")]
+    [InlineData("0,2   0,1", 0, "the board is clear\ntaps left 0\n")]
+    [InlineData("1,2", 1, "no solution\n")]
+    public void Solve_after_taps_prints_the_next_tap_from_there(string after, int exit, string printed)
+    {
+        var (code, output, _) = Run("solve", Level(1, Trap), "--after", after);
+        Assert.Equal((exit, printed), (code, output));
+    }
+
+    [Theory]
+    [InlineData("3,0", "--after: the tap 3,0 is off the 3 × 3 board")]
+    [InlineData("1;2", "--after takes taps as x,y separated by spaces, not '1;2'")]
+    [InlineData("1,-2", "--after takes taps as x,y separated by spaces, not '1,-2'")]
+    public void Solve_refuses_taps_it_cannot_play(string after, string reason)
+    {
+        var (code, output, errors) = Run("solve", Level(1, Trap), "--after", after);
+        Assert.Equal((2, ""), (code, output));
+        Assert.Contains(reason, errors);
+    }
+
+    /// <summary>
+    /// Halfway through each shipped level's stored solution, the next tap given must be the first of a shortest way:
+    /// after it one tap fewer is left, and no more than the stored solution still needs.
+    /// </summary>
+    [Fact]
+    public void Solve_after_half_of_every_shipped_solution_names_a_tap_of_a_shortest_way()
+    {
+        var folder = ShippedLevels.Folder()!;
+        foreach (var path in Directory.GetFiles(folder, "board_MT_*.json"))
+        {
+            var steps = Slipstone.Game.Level.LevelFileReader.Read(path).solution;
+            var half = steps.Take(steps.Count / 2).Select(step => $"{step.posX},{step.posY}").ToList();
+            var (code, output, _) = Run("solve", path, "--after", string.Join(" ", half));
+            Assert.True(code == 0, $"{Path.GetFileName(path)} after {string.Join(" ", half)}: {output}");
+            var (next, left) = NextAndLeft(output);
+            Assert.True(left <= steps.Count - half.Count, $"{Path.GetFileName(path)}: {left} taps left, the stored solution needs {steps.Count - half.Count}");
+
+            var (then, thenOutput, _) = Run("solve", path, "--after", string.Join(" ", half.Append(next)));
+            Assert.Equal(0, then);
+            Assert.EndsWith($"taps left {left - 1}\n", thenOutput);
+        }
+    }
+
+    private static (string Next, int Left) NextAndLeft(string output)
+    {
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.StartsWith("next ", lines[0]);
+        Assert.StartsWith("taps left ", lines[1]);
+        return (lines[0]["next ".Length..], int.Parse(lines[1]["taps left ".Length..], System.Globalization.CultureInfo.InvariantCulture));
+    }
+
     [Theory]
     [InlineData(new[] { "frobnicate" }, "Unrecognized command or argument 'frobnicate'")]
     [InlineData(new[] { "solve" }, "Required argument 'FILE' missing for command: 'solve'")]
