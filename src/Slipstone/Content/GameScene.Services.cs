@@ -35,14 +35,15 @@ public static partial class GameScene
 
     private static SaveNotice BuildSaveNotice(Transform canvas, GameObject loading)
     {
-        // A card over the top of the screen, clear of the board and the buttons below it, that does not stop play.
+        // A card over the upper screen, below the top corners' captions at every UI size, that does not stop play; its
+        // message has room for a long save path broken over several lines.
         var holder = UiKit.Fill(canvas, "SaveNotice");
         var notice = holder.gameObject.AddComponent<SaveNotice>();
-        var card = UiKit.Panel(holder, "Card", new Vector2(0f, 495f), new Vector2(940f, 470f));
-        notice.title = UiKit.Label(card.transform, "Title", "", new Vector2(0f, 160f), new Vector2(840f, 100f), Theme.TypeHeading);
-        notice.message = UiKit.Label(card.transform, "Message", "", new Vector2(0f, 5f), new Vector2(840f, 210f),
+        var card = UiKit.Panel(holder, "Card", new Vector2(0f, 408f), new Vector2(960f, 480f));
+        notice.title = UiKit.Label(card.transform, "Title", "", new Vector2(0f, 180f), new Vector2(860f, 80f), Theme.TypeHeading);
+        notice.message = UiKit.Label(card.transform, "Message", "", new Vector2(0f, 15f), new Vector2(860f, 230f),
             Theme.TypeCaption, Theme.InkSoft, bold: false);
-        UiKit.Button(card.transform, "OkButton", new Vector2(0f, -160f), new Vector2(300f, 100f), ButtonStyle.Go, "OK", onClick: () =>
+        UiKit.Button(card.transform, "OkButton", new Vector2(0f, -170f), new Vector2(300f, 100f), ButtonStyle.Go, "OK", onClick: () =>
         {
             UiKit.PlayClick();
             notice.Close();

@@ -37,7 +37,10 @@ public sealed class FontAdvances
     public float Measure(string text, float size) =>
         text.EnumerateRunes().Sum(r => advances.TryGetValue(r.Value, out var a) ? a : fallback) * size;
 
-    /// <summary>The lines the window breaks the text into: at line breaks, then between words, as its layout does.</summary>
+    /// <summary>
+    /// The lines the window breaks the text into, as its layout does: at line breaks, then between words, and inside a
+    /// word only when the word alone is wider than the line.
+    /// </summary>
     public List<float> LineWidths(string text, float size, float maxWidth, bool wrap)
     {
         var widths = new List<float>();
@@ -52,11 +55,19 @@ public sealed class FontAdvances
             foreach (var word in paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries))
             {
                 string candidate = current.Length == 0 ? word : current + " " + word;
-                if (Measure(candidate, size) <= maxWidth + 0.01f || current.Length == 0) current = candidate;
-                else
+                if (Measure(candidate, size) <= maxWidth + 0.01f)
                 {
-                    widths.Add(Measure(current, size));
-                    current = word;
+                    current = candidate;
+                    continue;
+                }
+                if (current.Length > 0) widths.Add(Measure(current, size));
+                current = word;
+                while (Measure(current, size) > maxWidth + 0.01f)
+                {
+                    int fit = 1;
+                    while (fit < current.Length && Measure(current[..(fit + 1)], size) <= maxWidth + 0.01f) fit++;
+                    widths.Add(Measure(current[..fit], size));
+                    current = current[fit..];
                 }
             }
             widths.Add(Measure(current, size));

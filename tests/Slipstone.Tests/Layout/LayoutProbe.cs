@@ -39,10 +39,23 @@ public static class LayoutProbe
         return elements;
     }
 
-    /// <summary>Hidden by an opaque face drawn later over all of it (a state's layout laid over the card's own face).</summary>
+    /// <summary>
+    /// Hidden by an opaque face drawn later: one of its own screen over all of it (a state's layout laid over a card's
+    /// own face), or a card of another screen over any of it (a notice laid over whatever screen is up).
+    /// </summary>
     private static bool Covered(LayoutElement element, IEnumerable<UiDrawItem> later) =>
         later.Any(i => i.item is Image { raycastTarget: true } face && face.color.a * i.alpha > 0.95f
-            && !IsUnder(element.Node, face.transform) && Inside(element.Box, CanvasRect(face.rectTransform), 0f));
+            && !IsUnder(element.Node, face.transform)
+            && (ScreenOf(face.transform) != ScreenOf(element.Node) && face.sprite == UiArt.Panel
+                ? Overlap(element.Box, CanvasRect(face.rectTransform), 0f)
+                : Inside(element.Box, CanvasRect(face.rectTransform), 0f)));
+
+    /// <summary>The screen a node belongs to: its ancestor straight under the canvas.</summary>
+    private static Transform ScreenOf(Transform t)
+    {
+        while (t.parent != null && t.parent.parent != null) t = t.parent;
+        return t;
+    }
 
     /// <summary>The board's well on the canvas: its cells and the margin painted round them.</summary>
     public static Rect BoardWell()

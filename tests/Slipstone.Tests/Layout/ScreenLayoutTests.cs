@@ -62,6 +62,43 @@ public class ScreenLayoutTests
 
         var elements = LayoutProbe.Elements(h.World);
         Assert.Contains(elements, e => LayoutProbe.Within(e.Node, Landmarks[screen]));
+        var faults = Faults(elements);
+        if (GameManager.instance.boardController.tileHolderList.Count > 0 && screen is "hud" or "booster")
+        {
+            var board = LayoutProbe.BoardWell();
+            foreach (var e in elements.Where(e => LayoutProbe.Overlap(e.Box, board, BoardGap)))
+                faults.Add($"{e} comes closer than {BoardGap} to the board {board}");
+        }
+        Assert.True(faults.Count == 0, $"{screen} at {scale} %:\n" + string.Join("\n", faults));
+    }
+
+    [Theory]
+    [InlineData(100)]
+    [InlineData(150)]
+    public void The_save_notice_fits_with_a_long_path_at_every_size(int scale)
+    {
+        var folder = Directory.CreateTempSubdirectory("slipstone-layout-a-rather-long-folder-name-").FullName;
+        try
+        {
+            string path = Path.Combine(folder, "prefs.db");
+            File.WriteAllBytes(path, Enumerable.Range(0, 8192).Select(i => (byte)(i * 7)).ToArray());
+            using var store = new SqlitePrefsStore(path);
+            store.SetInt(UiScale.PrefKey, scale);
+            using var h = new GameHarness(prefs: store).ReachHome();
+            var notice = EngineObject.FindObjectOfType<SaveNotice>()!;
+            Assert.True(notice.card.activeSelf);
+            var faults = Faults(LayoutProbe.Elements(h.World));
+            Assert.True(faults.Count == 0, $"save notice at {scale} %:\n" + string.Join("\n", faults));
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static List<string> Faults(List<LayoutElement> elements)
+    {
         var faults = new List<string>();
         var screenRect = new Rect(-Canvas.ReferenceWidth / 2f, -Canvas.ReferenceHeight / 2f, Canvas.ReferenceWidth, Canvas.ReferenceHeight);
         foreach (var e in elements)
@@ -78,12 +115,6 @@ public class ScreenLayoutTests
                 if (LayoutProbe.IsUnder(a.Node, b.Node) || LayoutProbe.IsUnder(b.Node, a.Node)) continue;
                 if (LayoutProbe.Overlap(a.Box, b.Box, 0f)) faults.Add($"{a} overlaps {b}");
             }
-        if (GameManager.instance.boardController.tileHolderList.Count > 0 && screen is "hud" or "booster")
-        {
-            var board = LayoutProbe.BoardWell();
-            foreach (var e in elements.Where(e => LayoutProbe.Overlap(e.Box, board, BoardGap)))
-                faults.Add($"{e} comes closer than {BoardGap} to the board {board}");
-        }
-        Assert.True(faults.Count == 0, $"{screen} at {scale} %:\n" + string.Join("\n", faults));
+        return faults;
     }
 }
