@@ -17,15 +17,20 @@ public sealed class ConsoleTests : IDisposable
 
         Assert.True(code == 0, $"the host exited with {code}:\n{output}");
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        Assert.StartsWith($"Slipstone {Slipstone.Engine.Application.engineVersion} starting; save in {data}, log at {Path.Combine(data, "slipstone.log")}.", lines[0]);
-        Assert.All(lines.Skip(1), line => Assert.Matches(@"^\[(Warning|Error)\] ", line));
+        string startLine = $"Slipstone {Slipstone.Engine.Application.engineVersion} starting; save in {data}, log at {Path.Combine(data, "slipstone.log")}.";
+        Assert.Equal(startLine, lines[0]);
         Assert.DoesNotContain("ALSA", output);
         // Without a sound card (as on CI) one line says so; with one, none does.
         Assert.True(lines.Count(line => line.Contains("sound", StringComparison.OrdinalIgnoreCase) || line.Contains("AUDIO", StringComparison.Ordinal)) <= 1, output);
 
-        var log = File.ReadAllText(Path.Combine(data, "slipstone.log"));
-        Assert.Contains("First frame shown", log);
-        Assert.Contains("Loaded 200 level(s)", log);
+        // Every trace line is in the log file, and none of them but the start line on the console.
+        var traces = File.ReadAllLines(Path.Combine(data, "slipstone.log"))
+            .Select(line => line.IndexOf(" [Info] ", StringComparison.Ordinal) is var at and >= 0 ? line[(at + 8)..].Trim() : null)
+            .OfType<string>().ToHashSet();
+        Assert.Contains("Loaded 200 level(s)", string.Join("\n", traces));
+        Assert.True(traces.Count > 10, $"only {traces.Count} trace lines in the log");
+        Assert.Equal([startLine], lines.Where(traces.Contains));
+        Assert.All(lines.Where(line => line.StartsWith('[')), line => Assert.Matches(@"^\[(Warning|Error)\] ", line));
     }
 
     [Fact]
