@@ -102,7 +102,7 @@ public sealed class GamepadTests
     }
 
     [Fact]
-    public void On_the_home_screen_the_shoulders_and_the_d_pad_walk_the_focus_ring_and_a_presses_the_focused_button()
+    public void On_the_home_screen_the_shoulders_walk_the_focus_ring_the_d_pad_moves_it_that_way_and_a_presses_it()
     {
         using var h = new GameHarness(prefs: SavedGame());
         h.ReachHome();
@@ -111,18 +111,24 @@ public sealed class GamepadTests
         var first = Focus.current;
         Assert.NotNull(first);
         Push(h, PadButtons.RightShoulder);
-        var second = Focus.current;
-        Assert.NotSame(first, second);
+        Assert.NotSame(first, Focus.current);
         Push(h, PadButtons.LeftShoulder);
         Assert.Same(first, Focus.current);
-        Push(h, PadButtons.Down);
-        Assert.Same(second, Focus.current);
-        Push(h, PadButtons.Up);
-        Assert.Same(first, Focus.current);
 
-        // Walk on to the play button and press it.
-        for (int i = 0; i < 30 && Focus.current?.name != "PlayButton"; i++) Push(h, PadButtons.Right);
-        Assert.Equal("PlayButton", Focus.current?.name);
+        // The D-pad goes to the nearest button its way, a wide one right below counting as in line; with none that
+        // way (right of the rightmost button) the focus stays.
+        string Walk(PadButtons button)
+        {
+            Push(h, button);
+            return Focus.current!.name;
+        }
+        Assert.Equal("PlayButton", Walk(PadButtons.Down));
+        Assert.Equal("SkinButton", Walk(PadButtons.Down));
+        Assert.Equal("DailyButton", Walk(PadButtons.Right));
+        Assert.Equal("DailyButton", Walk(PadButtons.Right));
+        Assert.Equal("SkinButton", Walk(PadButtons.Left));
+        Assert.Equal("ShopButton", Walk(PadButtons.Left));
+        Assert.Equal("PlayButton", Walk(PadButtons.Up));
         Push(h, PadButtons.A);
         h.TickUntil(() => Views.gameView.isShow, 2f, "A to start the level");
     }

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Slipstone.UI;
 
 /// <summary>
-/// The keyboard focus among the buttons of the screen on top: Tab walks them in reading order (Shift+Tab back), a
-/// ring marks the one focused, and pressing it runs its own click handlers, but only while a click on it would reach
+/// The keyboard focus among the buttons of the screen on top: Tab walks them in reading order (Shift+Tab back), the
+/// arrows move it to the nearest button their way, a ring marks the one focused, and pressing it runs its own click handlers, but only while a click on it would reach
 /// it. "The screen on top" is the screen (a child of a canvas) that holds the last-drawn clickable button: a popup's
 /// shade swallows clicks meant for what lies beneath it, so its buttons are the only clickable ones.
 /// </summary>
@@ -57,6 +57,41 @@ public sealed class ButtonFocus : Behaviour
         int at = current == null ? -1 : buttons.IndexOf(current);
         int next = at < 0 ? (backwards ? buttons.Count - 1 : 0) : (at + (backwards ? -1 : 1) + buttons.Count) % buttons.Count;
         Focus(buttons[next]);
+    }
+
+    /// <summary>
+    /// Moves the focus to the nearest button that way (<paramref name="dx"/> right, <paramref name="dy"/> down, as the
+    /// arrows and a pad's D-pad point), preferring one in line over one nearer but off to the side; with nothing that
+    /// way it stays. With nothing focused yet it lands on the first or last button, as Tab does.
+    /// </summary>
+    public void StepToward(int dx, int dy)
+    {
+        var buttons = Candidates();
+        if (current == null || !buttons.Contains(current))
+        {
+            Step(backwards: dx < 0 || dy < 0);
+            return;
+        }
+        // The canvas counts y upwards.
+        var way = Vector2.Normalize(new Vector2(dx, -dy));
+        var from = Centre(current);
+        Button? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var button in buttons)
+        {
+            var (centre, size) = Bounds(button);
+            var offset = centre - from;
+            float along = Vector2.Dot(offset, way);
+            if (button == current || along <= 1f) continue;
+            // How far the button lies off the line, to its nearest edge: a wide button right below is in line.
+            float halfAcross = MathF.Abs(way.X) > 0.5f ? size.Y / 2f : size.X / 2f;
+            float aside = MathF.Max(0f, MathF.Abs(offset.X * way.Y - offset.Y * way.X) - halfAcross);
+            // Further aside than ahead is not that way at all.
+            if (aside > along) continue;
+            float score = along + 2f * aside;
+            if (score < bestScore) (best, bestScore) = (button, score);
+        }
+        if (best != null) Focus(best);
     }
 
     /// <summary>Presses the focused button as a click would; false when nothing focused can be clicked.</summary>

@@ -60,7 +60,7 @@ public sealed class KeyboardPlay : Behaviour
         if (!BoardCursor.BoardTakesTaps())
         {
             cursor.Hide();
-            focus.Step(backwards: dx < 0 || dy < 0);
+            focus.StepToward(dx, dy);
             return;
         }
         focus.Clear();
