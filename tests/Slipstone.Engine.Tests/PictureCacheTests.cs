@@ -134,6 +134,19 @@ public sealed class PictureCacheTests : IDisposable
     }
 
     [Fact]
+    public void Half_written_files_left_by_a_stopped_run_are_swept_and_one_still_being_written_is_left_alone()
+    {
+        string stale = File + ".4242.0a1b.part", fresh = File + ".4243.0c2d.part";
+        System.IO.File.WriteAllBytes(stale, [1, 2, 3]);
+        System.IO.File.SetLastWriteTimeUtc(stale, DateTime.UtcNow - PictureCache.LeftoverAge - TimeSpan.FromMinutes(1));
+        System.IO.File.WriteAllBytes(fresh, [4, 5, 6]);
+
+        new PictureCache(folder).SweepLeftovers();
+
+        Assert.Equal([fresh], Directory.GetFiles(folder));
+    }
+
+    [Fact]
     public async Task Copies_of_the_game_writing_the_same_picture_at_once_never_leave_or_read_a_torn_file()
     {
         // Two recipes under one name, so every copy finds the other's entry and writes its own over it, again and again.

@@ -20,6 +20,7 @@ public sealed class PictureCache
     private const int HeaderBytes = 8 + 4 + 4 + 4 + 16;
     private const int TrailerBytes = 8;
     private const string Extension = ".pic";
+    private const string PassingExtension = ".part";
 
     private readonly ConcurrentDictionary<string, bool> complainedAbout = new();
     private int paintedCount, readCount, writeTroubles;
@@ -50,6 +51,7 @@ public sealed class PictureCache
         return Task.Run(() =>
         {
             var clock = Stopwatch.StartNew();
+            SweepLeftovers();
             var ordered = System.Collections.Concurrent.Partitioner.Create(list, EnumerablePartitionerOptions.NoBuffering);
             Parallel.ForEach(ordered, sprite =>
             {
@@ -137,7 +139,7 @@ public sealed class PictureCache
 
     private bool Write(string path, UInt128 key, int width, int height, byte[] pixels)
     {
-        string passing = $"{path}.{Environment.ProcessId}.{Guid.NewGuid():N}.part";
+        string passing = $"{path}.{Environment.ProcessId}.{Guid.NewGuid():N}{PassingExtension}";
         try
         {
             Directory.CreateDirectory(folder);
@@ -170,6 +172,26 @@ public sealed class PictureCache
             return false;
         }
     }
+
+    /// <summary>
+    /// Removes half-written files that a run stopped while writing left behind. One younger than
+    /// <see cref="LeftoverAge"/> may still be written by another copy of the game, so it is left to that copy.
+    /// </summary>
+    internal void SweepLeftovers()
+    {
+        try
+        {
+            if (!Directory.Exists(folder)) return;
+            foreach (var passing in Directory.EnumerateFiles(folder, "*" + Extension + ".*" + PassingExtension))
+                if (DateTime.UtcNow - File.GetLastWriteTimeUtc(passing) > LeftoverAge) TryDelete(passing);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Swept another time: a leftover costs only its room on disk.
+        }
+    }
+
+    internal static readonly TimeSpan LeftoverAge = TimeSpan.FromMinutes(10);
 
     private void PassOver(string name, string fault)
     {
