@@ -88,8 +88,8 @@ public sealed record PlayStep(StepKind Kind, int Index = 0, string Target = "", 
         KeyCode.Escape, KeyCode.Tab, KeyCode.Return, KeyCode.Space, KeyCode.H, KeyCode.B, KeyCode.LeftArrow, KeyCode.UpArrow,
     ];
 
-    /// <summary>The game's own deadlines: fades, the popup stages, the coin flight, the booster, the out-of-moves check, a rotator's quarter-turns, the ad-break delay.</summary>
-    public static readonly float[] Deadlines = [0.1f, 0.125f, 0.2f, 0.25f, 0.375f, 0.6f, 0.75f, 1f, 1.2f, 1.3f, 2f];
+    /// <summary>The game's own deadlines: fades, the popup stages, the coin flight, the booster, the out-of-moves check, a rotator's quarter-turns, the ad-break delay, and the two lengths of a rewarded ad's countdown.</summary>
+    public static readonly float[] Deadlines = [0.1f, 0.125f, 0.2f, 0.25f, 0.375f, 0.5f, 0.6f, 0.75f, 1f, 1.2f, 1.3f, 1.5f, 2f];
 
     private const float FrameTime = 1f / 60f;
 
