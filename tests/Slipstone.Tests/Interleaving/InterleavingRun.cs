@@ -99,6 +99,16 @@ public sealed class InterleavingRun : IDisposable
                                                $"game time {fault.GameTime:0.000} s: {fault.Message}");
     }
 
+    /// <summary>Plays the script once more and tells what happened: every tap with the button it reached, and every change.</summary>
+    public static IReadOnlyList<string> Story(PlayScript script, OpenFaults guards)
+    {
+        var lines = new List<string>();
+        using var run = new InterleavingRun(script, guards) { Trace = lines.Add };
+        var fault = run.Play();
+        lines.Add(fault == null ? "(no fault this time)" : $"{run.GameTime:0.000} s, step {fault.Step}: {fault.Message}");
+        return lines;
+    }
+
     public InterleavingFault? Play()
     {
         try
@@ -246,6 +256,8 @@ public sealed class InterleavingRun : IDisposable
         return found;
     }
 
+    private static string PathOf(Transform t) => t.parent == null ? t.gameObject.name : PathOf(t.parent) + "/" + t.gameObject.name;
+
     private static bool Under(Transform t, string name)
     {
         for (var p = t.parent; p != null; p = p.parent)
@@ -258,6 +270,7 @@ public sealed class InterleavingRun : IDisposable
         var receiver = EventSystem.ButtonAt(new Vector3(screen, 0f));
         if (HudPressWhileItFades(receiver)) return;
         if (receiver != null) NotePress(receiver);
+        Trace?.Invoke($"{GameTime:0.000} s, step {step}: tap at ({screen.X:0}, {screen.Y:0}) reaches {(receiver == null ? "no button" : PathOf(receiver.transform))}");
         game.World.Input.PointerDown(screen);
         Frame(FrameTime);
         game.World.Input.PointerUp(screen);

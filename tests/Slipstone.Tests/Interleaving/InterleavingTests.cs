@@ -37,7 +37,8 @@ public sealed class InterleavingTests(ITestOutputHelper output)
             var (shrunk, last, tries) = Shrinker.Shrink(script, fault, guards);
             var report = $"rule broken: {last.Rule}\n{last.Detail}\nat step {last.Step} of script {index} of seed {seed} " +
                          $"(cut from {script.Steps.Length} steps to {shrunk.Steps.Length} in {tries} tries); as a scenario:\n\n" +
-                         $"InterleavingRun.Check({shrunk}{(guards == OpenFaults.None ? "" : ", " + string.Join(" | ", guards.ToString().Split(", ").Select(n => "OpenFaults." + n)))});\n";
+                         $"InterleavingRun.Check({shrunk}{(guards == OpenFaults.None ? "" : ", " + string.Join(" | ", guards.ToString().Split(", ").Select(n => "OpenFaults." + n)))});\n"
+                         + "\nwhat happens, frame by frame where anything changes:\n  " + string.Join("\n  ", InterleavingRun.Story(shrunk, guards).TakeLast(60)) + "\n";
             found[fault.Rule] = report;
             output.WriteLine(report);
             if (!all) break;
