@@ -44,14 +44,17 @@ public sealed class GameView : BaseView
 
     private static bool LevelGone => GameManager.instance.boardController.tileHolderList.Count == 0;
 
-    // The win and fail popups cover the HUD but take presses only once they have faded in, which an interstitial over
-    // them can hold back: until such a popup is gone, its own buttons are the only way out of it.
-    private static bool UnderPopup
+    /// <summary>
+    /// The HUD's buttons act only while it is up for play. It takes presses through its fade-out (after home, or as a
+    /// booster is armed), and the win and fail popups over it take presses only once they have faded in, which an
+    /// interstitial can hold back: until such a popup is gone, its own buttons are the only way out of it.
+    /// </summary>
+    public bool TakesPresses
     {
         get
         {
             var ui = GameManager.instance.uiManager;
-            return ui.winView.isOpen || ui.failView.isOpen;
+            return isOpen && !ui.winView.isOpen && !ui.failView.isOpen;
         }
     }
 
@@ -65,7 +68,7 @@ public sealed class GameView : BaseView
 
     public void BackToHome()
     {
-        if (UnderPopup)
+        if (!TakesPresses)
             return;
         ViewSound.Click();
         HideView();
@@ -75,7 +78,7 @@ public sealed class GameView : BaseView
     public void Replay()
     {
         // The HUD takes presses while it fades out after home was pressed; there is no level left to replay then.
-        if (LevelGone || UnderPopup)
+        if (LevelGone || !TakesPresses)
             return;
         ViewSound.Click();
         GameManager.instance.Replay();

@@ -1,11 +1,17 @@
+using Slipstone.Content.Ui;
 using Slipstone.Engine;
 using Slipstone.Game.Flow;
+using Slipstone.Tests.Board;
 using Slipstone.Tests.Harness;
+using Slipstone.UI;
 using static Slipstone.Tests.Harness.ScreensHarness;
 
 namespace Slipstone.Tests.Screens;
 
-/// <summary>The HUD stays under the win and fail popups; while one is fading in, presses reach the HUD's buttons.</summary>
+/// <summary>
+/// The HUD's buttons in the moments it is on its way out: fading out as a booster is armed, or under a win or fail
+/// popup that is fading in (both take a tenth of a second, and an interstitial may hold a popup back longer).
+/// </summary>
 public class HudUnderPopupTests
 {
     [Theory]
@@ -38,5 +44,56 @@ public class HudUnderPopupTests
         Assert.True(Views.gameView.isShow);
         Assert.False(Views.homeView.isShow);
         Assert.Equal(popup == "win" ? 3 : 2, Flow.levelIndex);
+    }
+
+    [Theory]
+    [InlineData("ReplayButton")]
+    [InlineData("HomeButton")]
+    [InlineData("BombButton/Add")]
+    public void A_hud_fading_out_as_a_booster_is_armed_takes_no_press(string button)
+    {
+        using var h = new GameHarness(prefs: SavedGame(coins: 1000, levelIndex: 3, bombs: 0));
+        h.ReachHome().StartLevel();
+        var board = Flow.boardController.tileHolderList;
+        h.ClickNamed(Views.gameView, "HammerButton");
+        Assert.True(Views.gameView.isShow && Views.gameView.canvasGroup.alpha > 0f, "the HUD is still fading out");
+        if (button == "BombButton/Add") h.ClickNamed(Views.gameView.bombBtn, "Add");
+        else h.ClickNamed(Views.gameView, button);
+        h.Tick(0.3f);
+
+        Assert.Equal(GAME_STATE.HAMMER_BOOSTER, Flow.currentGameState);
+        Assert.Same(board, Flow.boardController.tileHolderList);
+        Assert.Equal(1000 - GameView.HammerCost, Flow.currentCoin);
+        Assert.False(Views.moreBoosterView.isShow || Views.homeView.isShow || Views.gameView.isShow);
+        Assert.True(Views.boosterView.isShow);
+
+        // The hammer still does its work, and the HUD comes back after it.
+        h.TapCell(0, 0);
+        h.Tick(1.2f);
+        Assert.Equal(GAME_STATE.IN_GAME, Flow.currentGameState);
+        Assert.True(Views.gameView.isShow);
+    }
+
+    [Fact]
+    public void A_bomb_that_wins_ends_its_second_without_touching_the_next_level_or_its_hammer()
+    {
+        using var h = new GameHarness(prefs: SavedGame(coins: 1000, levelIndex: 3));
+        h.ReachHome(Boards.Level(new[] { "^..", "...", "..." })).StartLevel();
+        var bombed = h.World.Clock.time;
+        h.ClickNamed(Views.gameView, "BombButton");
+        h.TapCell(0, 0);
+        Assert.Equal(GAME_STATE.LEVEL_CLEAR, Flow.currentGameState);
+        h.Tick(0.1f);
+        h.Click(WinScreen.CollectButton(Views.winView));
+        h.TickUntil(() => Views.homeView.isShow, 1f, "the home screen");
+        h.StartLevel();
+        h.ClickNamed(Views.gameView, "HammerButton");
+        h.TapCell(0, 0);
+        Assert.True(h.World.Clock.time - bombed < 1f, "the hammer strikes within the bomb's second");
+        Assert.Equal(GAME_STATE.BOOSTER_WORKING, Flow.currentGameState);
+
+        h.Tick(1.1f);
+        Assert.Equal(0, BoardHarness.Remain);
+        Assert.Equal(GAME_STATE.LEVEL_CLEAR, Flow.currentGameState);
     }
 }

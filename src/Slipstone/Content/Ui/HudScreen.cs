@@ -46,7 +46,10 @@ public static class HudScreen
     {
         // The HUD still takes presses while it fades out after home; an offer opened then would pause a level
         // that is gone and hand its state back over the home screen.
-        if (GameManager.instance.boardController.tileHolderList.Count == 0)
+        // Nor while the HUD fades out as a booster is armed, or under a win or fail popup coming up: the offer would
+        // hand back a state that has moved on meanwhile.
+        if (GameManager.instance.boardController.tileHolderList.Count == 0 || !GameManager.instance.uiManager.gameView.TakesPresses
+            || GameManager.instance.currentGameState != GAME_STATE.IN_GAME)
             return;
         UiKit.PlayClick();
         offer.InitView(type);

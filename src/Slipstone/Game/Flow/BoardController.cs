@@ -64,25 +64,33 @@ public sealed class BoardController : Behaviour
 
     public IEnumerator ProcessingHammer()
     {
-        if (currentBoosterTile != null)
+        var board = tileHolderList;
+        var target = currentBoosterTile;
+        if (target != null)
         {
             hammerObj.SetActive(true);
-            hammerObj.transform.position = currentBoosterTile.tileHolder!.transform.position;
+            hammerObj.transform.position = target.tileHolder!.transform.position;
         }
         yield return new WaitForSeconds(1f);
-        if (currentBoosterTile != null)
+        hammerObj.SetActive(false);
+        if (!Ours(board))
         {
-            currentBoosterTile.BreakTile();
+            EndAnother();
+            yield break;
+        }
+        if (target != null)
+        {
+            target.BreakTile();
             AudioManager.instance.hammerSound.Play();
             AudioManager.instance.PlayComboSound();
         }
         currentBoosterTile = null;
-        hammerObj.SetActive(false);
         EndBooster();
     }
 
     public IEnumerator ProcessingBoom()
     {
+        var board = tileHolderList;
         AudioManager.instance.bombSound.Play();
         if (currentBoosterTile != null)
         {
@@ -90,8 +98,24 @@ public sealed class BoardController : Behaviour
             AudioManager.instance.PlayComboSound();
         }
         yield return new WaitForSeconds(1f);
+        if (!Ours(board))
+        {
+            EndAnother();
+            yield break;
+        }
         EndBooster();
         currentBoosterTile = null;
+    }
+
+    // A bomb that won the level still has its second to run after the player may have collected, gone home and
+    // started another level: the state, the hint and the target then belong to that level's own booster, if any.
+    private bool Ours(List<TileHolder> board) => ReferenceEquals(board, tileHolderList) && board.Count > 0;
+
+    private static void EndAnother()
+    {
+        var game = GameManager.instance;
+        if (game.currentGameState is not (GAME_STATE.HAMMER_BOOSTER or GAME_STATE.BOMB_BOOSTER or GAME_STATE.BOOSTER_WORKING))
+            game.uiManager.boosterView.HideView();
     }
 
     // A booster whose break won the level (or whose second saw the fail popup open or the player leave)
