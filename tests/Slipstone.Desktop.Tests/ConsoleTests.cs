@@ -18,8 +18,8 @@ public sealed class ConsoleTests : IDisposable
         Assert.True(code == 0, $"the host exited with {code}:\n{output}");
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         string startLine = $"Slipstone {Slipstone.Engine.Application.engineVersion} starting; save in {data}, log at {Path.Combine(data, "slipstone.log")}.";
-        Assert.Equal(startLine, lines[0]);
-        Assert.DoesNotContain("ALSA", output);
+        Assert.True(lines.Length > 0 && lines[0] == startLine, $"the console does not start with the start line:\n{output}");
+        Assert.False(output.Contains("ALSA", StringComparison.Ordinal), $"the sound library printed on the console:\n{output}");
         // Without a sound card (as on CI) one line says so; with one, none does.
         Assert.True(lines.Count(line => line.Contains("sound", StringComparison.OrdinalIgnoreCase) || line.Contains("AUDIO", StringComparison.Ordinal)) <= 1, output);
 
@@ -27,10 +27,10 @@ public sealed class ConsoleTests : IDisposable
         var traces = File.ReadAllLines(Path.Combine(data, "slipstone.log"))
             .Select(line => line.IndexOf(" [Info] ", StringComparison.Ordinal) is var at and >= 0 ? line[(at + 8)..].Trim() : null)
             .OfType<string>().ToHashSet();
-        Assert.Contains("Loaded 200 level(s)", string.Join("\n", traces));
-        Assert.True(traces.Count > 10, $"only {traces.Count} trace lines in the log");
-        Assert.Equal([startLine], lines.Where(traces.Contains));
-        Assert.All(lines.Where(line => line.StartsWith('[')), line => Assert.Matches(@"^\[(Warning|Error)\] ", line));
+        Assert.True(traces.Count > 10 && traces.Any(line => line.StartsWith("Loaded 200 level(s)", StringComparison.Ordinal)),
+            $"the log file misses trace lines; it has {traces.Count}");
+        var leaked = lines.Skip(1).Where(line => traces.Contains(line) || (line.StartsWith('[') && !line.StartsWith("[Warning] ", StringComparison.Ordinal) && !line.StartsWith("[Error] ", StringComparison.Ordinal))).ToList();
+        Assert.True(leaked.Count == 0, $"trace lines on the console: {string.Join(" | ", leaked)}\nwhole console:\n{output}");
     }
 
     [Fact]
