@@ -53,7 +53,8 @@ public static partial class GameScene
         scale.hudTop.Add(Cluster(CanvasRoom, r => new Vector2(r.center.X, r.yMax), hud, "ReplayButton", "ReplayCost"));
         scale.hudTop.Add(Cluster(CanvasRoom, r => new Vector2(r.center.X, r.yMax), hud, "LevelCaption", "Level", "MovesBox"));
         scale.hudBottom.Add(Cluster(HudBottomRoom, null, hud, "HammerButton", "BombButton", "AddCoinAdButton"));
-        scale.hudOther.Add(Cluster(CanvasRoom, null, hud, "Tutorial"));
+        // The first level's hint grows upwards from its foot, which stays clear of the booster row at its largest.
+        scale.hudOther.Add(Cluster(CanvasRoom, r => new Vector2(r.center.X, r.y), hud, "Tutorial"));
         var home = ui.homeView.transform;
         scale.hudOther.Add(Cluster(CanvasRoom, r => new Vector2(r.center.X, r.yMax), home, "WheelButton", "WheelCaption"));
         scale.hudOther.Add(Cluster(CanvasRoom, null, home, "SettingsButton"));

@@ -8,6 +8,9 @@ namespace Slipstone.Tests.Layout;
 /// <summary>One thing on the screen that a player presses or reads, with where it shows on the canvas.</summary>
 public sealed record LayoutElement(string Name, Rect Box, bool Pressable, Transform Node, float? FontSize, Rect? Card, bool Widow)
 {
+    /// <summary>A capsule carrying words, counted for overlaps with everything a player reads or presses.</summary>
+    public bool IsPill { get; init; }
+
     public override string ToString() =>
         $"{(Pressable ? "button" : "text")} '{Name}' ({Box.x:0},{Box.y:0} {Box.width:0}x{Box.height:0})";
 }
@@ -31,6 +34,10 @@ public static class LayoutProbe
                 element = TextElement(text);
             else if (item.owner is { } button && ReferenceEquals(button.targetGraphic, item.item) && item.item is Graphic g && g.color.a > 0f)
                 element = new LayoutElement(PathOf(g.transform), CanvasRect(g.rectTransform), true, g.transform, null, null, false);
+            // A capsule that carries words (the moves pill, a hint, a message) is read as one with them.
+            else if (item.item is Image { sprite: not null } pill && pill.sprite == UiArt.Pill && pill.color.a * item.alpha > 0.3f
+                     && pill.transform.children.Any(c => c.gameObject.activeSelf && c.gameObject.GetComponent<Text>() is { } t && t.text.Trim().Length > 0))
+                element = new LayoutElement(PathOf(pill.transform), CanvasRect(pill.rectTransform), false, pill.transform, null, null, false) { IsPill = true };
             // The logo's tiles are read with its name, so they count as text.
             else if (item.item is Image { sprite: not null } tile && Within(tile.transform, "Logo"))
                 element = new LayoutElement(PathOf(tile.transform), CanvasRect(tile.rectTransform), false, tile.transform, null, null, false);

@@ -66,7 +66,8 @@ public class ScreenLayoutTests
         if (GameManager.instance.boardController.tileHolderList.Count > 0 && screen is "hud" or "booster")
         {
             var board = LayoutProbe.BoardWell();
-            foreach (var e in elements.Where(e => LayoutProbe.Overlap(e.Box, board, BoardGap)))
+            // A hint pill may lie over the board; its words and every button may not.
+            foreach (var e in elements.Where(e => !e.IsPill && LayoutProbe.Overlap(e.Box, board, BoardGap)))
                 faults.Add($"{e} comes closer than {BoardGap} to the board {board}");
         }
         Assert.True(faults.Count == 0, $"{screen} at {scale} %:\n" + string.Join("\n", faults));

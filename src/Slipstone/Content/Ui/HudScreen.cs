@@ -58,10 +58,10 @@ public static class HudScreen
 
     private static GameObject Tutorial(Transform root)
     {
-        var hint = UiKit.Pill(root, "Tutorial", new Vector2(0f, -420f), new Vector2(880f, 130f), Theme.Ink.WithAlpha(0.85f));
+        var hint = UiKit.Pill(root, "Tutorial", new Vector2(0f, -400f), new Vector2(880f, 120f), Theme.Ink.WithAlpha(0.85f));
         var hand = UiKit.Icon(hint.transform, "Hand", UiArt.Hand, new Vector2(-360f, 0f), 110f);
         hand.transform.DOLocalMoveY(14f, 0.5f).SetRelative().SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
-        UiKit.Label(hint.transform, "Text", "Tap a tile to slide it the way it points", new Vector2(50f, 0f), new Vector2(720f, 110f),
+        UiKit.Label(hint.transform, "Text", "Tap a tile to slide it the way it points", new Vector2(50f, 0f), new Vector2(720f, 100f),
             Theme.TypeCaption, Theme.TextLight);
         hint.gameObject.SetActive(false);
         return hint.gameObject;
