@@ -12,6 +12,7 @@ import json
 import os
 import random
 import re
+import shutil
 import signal
 import statistics
 import subprocess
@@ -217,8 +218,14 @@ def main():
     args = parser.parse_args()
 
     work = tempfile.mkdtemp(prefix="slipstone-measure-")
-    # The painted pictures are cached between starts; one start first fills the cache, as a player's first start does.
-    cache = {"XDG_CACHE_HOME": os.path.join(work, "cache")}
+    # The painted pictures are cached between starts, in the data folder's cache when one is given: one start first
+    # fills the cache, as a player's first start does, and every measured run starts with a copy of it.
+    cache = {}
+    def data_dir(name):
+        folder = os.path.join(work, name)
+        shutil.copytree(os.path.join(work, "warm", "cache"), os.path.join(folder, "cache"))
+        return folder
+
     saws = level_folder(work, "saws", board(32, 32, 144))
     still = level_folder(work, "still", board(64, 2048, 0))
     # The start figures are log lines, which a plain run keeps off the console.
@@ -242,13 +249,13 @@ def main():
             raise RuntimeError("the baseline printed no frame times:\n" + out[-2000:])
         baseline_frames.append(float(m["median"]))
         for key, extra in benches.items():
-            out, _ = run(game + ["--data-dir", os.path.join(work, f"{key}-{round_no}")] + extra + ["--bench-frames", str(args.frames)], cache)
+            out, _ = run(game + ["--data-dir", data_dir(f"{key}-{round_no}")] + extra + ["--bench-frames", str(args.frames)], cache)
             m = BENCH.search(out)
             if not m:
                 raise RuntimeError(f"the game's {key} benchmark printed no figure:\n" + out[-3000:])
             results[key].append({k: float(m[k]) for k in ("median", "p99", "longest", "cpu")})
             screens[key].add(m["screen"])
-        g = run_idle(game + ["--data-dir", os.path.join(work, f"idle-{round_no}")], 2.0, 5.0, TAKES_INPUT, cache)
+        g = run_idle(game + ["--data-dir", data_dir(f"idle-{round_no}")], 2.0, 5.0, TAKES_INPUT, cache)
         b = run_idle([args.baseline, "--seconds", "30"], 2.0, 5.0)
         idle_game.append(g)
         idle_base.append(b)
@@ -258,7 +265,7 @@ def main():
         if g["mapped"]:
             game_mapped.append(g["mapped"])
         # From the home screen taking clicks, every screen and popup opened once, in the order a player might.
-        out, _ = run(game + ["--data-dir", os.path.join(work, f"tour-{round_no}"), "--dev", "--set", "dev.screen=tour",
+        out, _ = run(game + ["--data-dir", data_dir(f"tour-{round_no}"), "--dev", "--set", "dev.screen=tour",
                              "--bench-frames", str(args.tour_frames)], cache)
         m = BENCH.search(out)
         ended = out.find(TOUR_ENDED)
@@ -294,7 +301,7 @@ def main():
     print(f"  {'':<58} {'':<10} (game {spread([g['pss'] for g in idle_game], '{:.1f}')} MiB, baseline "
           f"{spread([b['pss'] for b in idle_base], '{:.1f}')} MiB, {verdict(statistics.median(pss), 1.5)})")
     first = [c / m for c, m in first_content]
-    print(f"  {'first frame with content, from process start':<58} <= {1.3:<7} {spread(first) + 'x':<44} loading screen")
+    print(f"  {'first frame with content, from process start (warm cache)':<58} <= {1.3:<7} {spread(first) + 'x':<44} loading screen")
     print(f"  {'':<58} {'':<10} (game {spread([c for c, _ in first_content], '{:.0f}')} ms by its own log; baseline's window "
           f"mapped {spread([m for _, m in first_content], '{:.0f}')} ms, seen from the X server; the game's window mapped "
           f"{spread(game_mapped, '{:.0f}')} ms; {verdict(statistics.median(first), 1.3) if first else 'not measured'})")
