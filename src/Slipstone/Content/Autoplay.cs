@@ -51,6 +51,7 @@ public sealed class Autoplay : Behaviour
             else if (adBreak.instance is { AdBreakPanel.activeInHierarchy: true }) continue;
             else if (RateUsPanel() is { activeInHierarchy: true } rateUs) yield return Answer(Child<Button>(rateUs.transform, "Later"));
             else if (WheelFortune.instance is { panel.activeInHierarchy: true } wheel) yield return UseWheel(wheel);
+            else if (game.uiManager.pieceCaption.isShow) yield return Answer(Child<Button>(game.uiManager.pieceCaption.transform, "Dismiss"));
             else yield return Next(game);
         }
     }

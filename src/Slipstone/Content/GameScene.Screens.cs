@@ -5,7 +5,7 @@ namespace Slipstone.Content;
 public static partial class GameScene
 {
     /// <summary>
-    /// Every screen of this area on the canvas, bottom to top: home, HUD, booster hint, win, fail, booster offer,
+    /// Every screen of this area on the canvas, bottom to top: home, HUD, booster hint, a new piece's caption, win, fail, booster offer,
     /// settings, then the coin counter and the rate-us prompt (raised above the later areas' popups once they exist).
     /// </summary>
     static partial void BuildScreens(GameSceneContext ctx)
@@ -18,6 +18,7 @@ public static partial class GameScene
         var hud = UiKit.Node(canvas, "HudLayer", Vector2.Zero, Vector2.Zero);
         hud.Stretch();
         ui.boosterView = BoosterScreens.BuildHint(canvas);
+        ui.pieceCaption = CaptionScreen.Build(canvas);
         ui.winView = WinScreen.Build(canvas);
         ui.failView = FailScreen.Build(canvas);
         ui.moreBoosterView = BoosterScreens.BuildOffer(canvas);

@@ -35,6 +35,11 @@ public sealed class KeyboardShortcuts : Behaviour
         }
         if (CloseWheel()) return;
         var ui = uiManager;
+        if (ui.pieceCaption.isOpen)
+        {
+            ui.pieceCaption.Dismiss();
+            return;
+        }
         foreach (var view in new BaseView[] { ui.settingView, ui.moreCoinView, ui.moreBoosterView, ui.shopView, ui.skinView, ui.dailyGiftView })
         {
             if (!IsOpen(view)) continue;

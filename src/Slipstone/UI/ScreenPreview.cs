@@ -17,7 +17,7 @@ public sealed class ScreenPreview : Behaviour
     public RateUsPanel rateUsPanel = null!;
 
     private static readonly string[] OverHome = { "home", "settings", "shop", "skins", "daily", "wheel", "morecoin" };
-    private static readonly string[] InLevel = { "hud", "win", "fail", "offer", "booster", "rate", "adbreak", "interstitial", "toast" };
+    private static readonly string[] InLevel = { "hud", "win", "fail", "offer", "booster", "rate", "adbreak", "interstitial", "toast", "caption" };
 
     /// <summary>Every screen the preview can reach, in the order a tour of the game meets them.</summary>
     public static IEnumerable<string> Screens => OverHome.Concat(InLevel);
@@ -76,6 +76,9 @@ public sealed class ScreenPreview : Behaviour
                 break;
             case "toast":
                 FindObjectOfType<adBreak>()?.Toast_open();
+                break;
+            case "caption":
+                uiManager.pieceCaption.Open(rotator: true);
                 break;
             case "interstitial":
                 while (!Devices.Ads.IsInterstitialReady(AdsManager.instance.adUnitId)) yield return null;

@@ -15,4 +15,5 @@ public sealed class UIManager : Behaviour
     public DailyGiftView dailyGiftView = null!;
     public MoreCoinView moreCoinView = null!;
     public SettingView settingView = null!;
+    public PieceCaption pieceCaption = null!;
 }

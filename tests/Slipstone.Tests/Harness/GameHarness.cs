@@ -10,9 +10,19 @@ namespace Slipstone.Tests.Harness;
 public sealed class GameHarness : IDisposable
 {
     /// <param name="developmentMode">Boots with the development switches on, as the host's --dev does.</param>
-    public GameHarness(DateTime? localNow = null, IPrefsStore? prefs = null, Action<GameHarness>? beforeBoot = null, bool developmentMode = false)
+    /// <param name="captionsSeen">
+    /// The save has shown the new pieces' captions already, so a test of anything else meets no caption over the
+    /// first board of rotators or saws it builds; only the captions' own tests see them come.
+    /// </param>
+    public GameHarness(DateTime? localNow = null, IPrefsStore? prefs = null, Action<GameHarness>? beforeBoot = null, bool developmentMode = false,
+        bool captionsSeen = true)
     {
         Host = new HeadlessHost(localNow, prefs);
+        if (captionsSeen)
+        {
+            Host.Prefs.SetInt(Slipstone.UI.PieceCaption.RotatorSeenKey, 1);
+            Host.Prefs.SetInt(Slipstone.UI.PieceCaption.SawSeenKey, 1);
+        }
         beforeBoot?.Invoke(this);
         GameEntry.Boot(Host.World, developmentMode);
     }

@@ -149,6 +149,7 @@ public sealed class GameManager : Behaviour
         InitGame();
         uiManager.gameView.InitView();
         uiManager.gameView.ShowView();
+        uiManager.pieceCaption.Offer();
     }
 
     public void InitGame()
