@@ -15,7 +15,8 @@ public static class CaptionScreen
         var shade = UiKit.Shade(root, "Dismiss");
         shade.gameObject.AddComponent<Button>().onClick.AddListener(view.Dismiss);
 
-        var pill = UiKit.Pill(root, "Caption", new Vector2(0f, -420f), new Vector2(940f, 210f), Theme.Ink.WithAlpha(0.92f));
+        // Its foot stays clear of the booster row even at the largest UI size, which this card does not follow.
+        var pill = UiKit.Pill(root, "Caption", new Vector2(0f, -360f), new Vector2(940f, 210f), Theme.Ink.WithAlpha(0.92f));
         var pieces = UiKit.Node(pill.transform, "Piece", new Vector2(-370f, 12f), new Vector2(130f, 130f));
         view.rotatorIcon = UiKit.Icon(pieces, "Rotator", BoardArt.RotatorHub, Vector2.Zero, 130f).gameObject;
         view.sawIcon = UiKit.Icon(pieces, "Saw", BoardArt.SawBlade, Vector2.Zero, 130f).gameObject;
