@@ -74,8 +74,8 @@ public sealed record HostOptions
           --frames N             run N frames, then exit (after the screenshot, if asked for)
           --bench-frames N       time N frames without the frame cap, from the first frame after the
                                  home screen (or the level of --level) takes input, and print the
-                                 screen timed, the median and 99th-percentile frame time and the
-                                 CPU time a frame, in milliseconds
+                                 screen timed, the median, 99th-percentile and longest frame time
+                                 and the CPU time a frame, in milliseconds
           --empty                open an empty window that draws nothing, to compare timings against
 
         Keys:
