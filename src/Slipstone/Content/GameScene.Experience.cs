@@ -52,9 +52,11 @@ public static partial class GameScene
         scale.hudTop.Add(Cluster(CanvasRoom, null, hud, "HomeButton"));
         scale.hudTop.Add(Cluster(CanvasRoom, r => new Vector2(r.center.X, r.yMax), hud, "ReplayButton", "ReplayCost"));
         scale.hudTop.Add(Cluster(CanvasRoom, r => new Vector2(r.center.X, r.yMax), hud, "LevelCaption", "Level", "MovesBox"));
+        scale.hudTop.Add(Cluster(CanvasRoom, r => new Vector2(r.center.X, r.yMax), hud, "HintButton"));
         scale.hudBottom.Add(Cluster(HudBottomRoom, null, hud, "HammerButton", "BombButton", "AddCoinAdButton"));
         // The first level's hint grows upwards from its foot, which stays clear of the booster row at its largest.
         scale.hudOther.Add(Cluster(CanvasRoom, r => new Vector2(r.center.X, r.y), hud, "Tutorial"));
+        scale.hudOther.Add(Cluster(CanvasRoom, null, hud, "HintNote"));
         var home = ui.homeView.transform;
         scale.hudOther.Add(Cluster(CanvasRoom, r => new Vector2(r.center.X, r.yMax), home, "WheelButton", "WheelCaption"));
         scale.hudOther.Add(Cluster(CanvasRoom, null, home, "SettingsButton"));

@@ -29,6 +29,7 @@ public static partial class GameScene
             .Concat(ctx.uiManager.skinView.iconList)
             .Concat(ctx.uiManager.dailyGiftView.rewardArr.Select(gift => gift.icon))
             .Concat(BoardArt.Pieces)
+            .Concat(HintArt.Pieces)
             .Concat(LevelShelf.Shipped.levelDataList.Select(level => (level.sizeWidth, level.sizeHeight)).Distinct()
                 .Select(size => BoardArt.Backdrop(size.sizeWidth, size.sizeHeight)));
         return firsts.Concat(scene).Concat(swapped).OfType<Sprite>().Distinct();

@@ -23,6 +23,7 @@ public static partial class GameScene
         ui.failView = FailScreen.Build(canvas);
         ui.moreBoosterView = BoosterScreens.BuildOffer(canvas);
         ui.gameView = HudScreen.Build(hud, ui.moreBoosterView);
+        HudScreen.BuildHint(ui.gameView, ctx.boardGenerator.transform);
         ui.settingView = SettingScreen.Build(canvas);
 
         ui.currencyView = CoinCounter.Build(canvas);

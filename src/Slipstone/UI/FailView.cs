@@ -11,6 +11,10 @@ public sealed class FailView : BaseView
     public static FailView instance = null!;
 
     public GameObject vfx = null!;
+    public Text headerTxt = null!;
+    public Text questionTxt = null!;
+
+    private (string Header, float Size, string Question, float QuestionSize)? usual;
 
     // The popup takes presses while it fades out; it answers once per showing, so a quick second press neither
     // restarts nor buys again.
@@ -31,6 +35,31 @@ public sealed class FailView : BaseView
     public override void InitView() { }
 
     public override void ShowView()
+    {
+        if (usual is { } words)
+            Say(words.Header, words.Size, words.Question, words.QuestionSize);
+        Open();
+    }
+
+    /// <summary>The same offers, opened by the hint while moves are left: the head and the line under it say why.</summary>
+    public void ShowBecause(string header, string question)
+    {
+        usual ??= (headerTxt.text, headerTxt.fontSize, questionTxt.text, questionTxt.fontSize);
+        var (usualHeader, size, _, questionSize) = usual.Value;
+        // The head's type was fitted to its usual words: a longer head gets smaller type in the same band.
+        Say(header, MathF.Min(size, size * usualHeader.Length / Math.Max(1, header.Length)), question, questionSize * 0.8f);
+        Open();
+    }
+
+    private void Say(string header, float size, string question, float questionSize)
+    {
+        headerTxt.text = header;
+        headerTxt.fontSize = size;
+        questionTxt.text = question;
+        questionTxt.fontSize = questionSize;
+    }
+
+    private void Open()
     {
         answered = false;
         if (GameManager.instance.levelIndex >= 5)

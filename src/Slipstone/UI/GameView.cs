@@ -2,17 +2,23 @@ using System.Globalization;
 
 namespace Slipstone.UI;
 
-/// <summary>The HUD of a level: its number, the moves left, the first level's hint, home, replay and the two boosters.</summary>
+/// <summary>The HUD of a level: its number, the moves left, the first level's hint, home, replay, the next-tap hint and the two boosters.</summary>
 public sealed class GameView : BaseView
 {
     public const int BombCost = 250;
     public const int HammerCost = 200;
+
+    /// <summary>A hint after the first of a level, which is free; paid only when it shows a tap.</summary>
+    public const int HintCost = 40;
 
     public Text levelTxt = null!;
     public Text movesTxt = null!;
     public BoosterButton bombBtn = null!;
     public BoosterButton hammerBtn = null!;
     public GameObject tutObj = null!;
+    public BoardHint hint = null!;
+    public Transform hintBtn = null!;
+    public Text hintPriceTxt = null!;
 
     public override void Start() { }
 

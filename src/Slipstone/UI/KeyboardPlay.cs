@@ -4,7 +4,7 @@ namespace Slipstone.UI;
 
 /// <summary>
 /// Playing without a mouse. Arrow keys move the board cursor (held, they repeat), or the focus ring where no board
-/// takes taps; Space or Enter taps the piece under it, H and B press the HUD's hammer and bomb buttons, Tab (Shift+Tab) walks the buttons of the screen on top and
+/// takes taps; Space or Enter taps the piece under it, H and B press the HUD's hammer and bomb buttons, I its hint button, Tab (Shift+Tab) walks the buttons of the screen on top and
 /// Enter or Space presses the focused one. Enter does one thing at a time: a focused button wins over the board, and
 /// the arrows give the keys back to the board. Using the mouse puts both markers away until a key is used again.
 /// Esc and M stay with <see cref="KeyboardShortcuts"/>.
@@ -52,6 +52,7 @@ public sealed class KeyboardPlay : Behaviour
         if (covered) return;
         if (Input.GetKeyDown(KeyCode.H)) PressBooster(uiManager.gameView.hammerBtn);
         if (Input.GetKeyDown(KeyCode.B)) PressBooster(uiManager.gameView.bombBtn);
+        if (Input.GetKeyDown(KeyCode.I)) PressButton(uiManager.gameView.hintBtn);
     }
 
     /// <summary>On a screen with no board to play (home, a popup) the arrows walk its buttons, as a pad's D-pad is expected to.</summary>
@@ -85,12 +86,15 @@ public sealed class KeyboardPlay : Behaviour
     }
 
     /// <summary>A booster key is a click on that booster's button: whatever face it shows (lock, add, ready) decides.</summary>
-    private static void PressBooster(BoosterButton booster)
+    private static void PressBooster(BoosterButton booster) => PressButton(booster.transform);
+
+    /// <summary>A key that stands for a HUD button clicks it where it shows, so a covered or hidden button takes nothing.</summary>
+    private static void PressButton(Transform target)
     {
-        var rt = (RectTransform)booster.transform;
+        var rt = (RectTransform)target;
         var centre = Vector2.Transform(rt.rect.center, rt.localToWorldMatrix);
         var button = EventSystem.ButtonAt(Canvas.CanvasToScreen(centre));
-        if (button == null || !IsWithin(button.transform, booster.transform)) return;
+        if (button == null || !IsWithin(button.transform, target)) return;
         button.onClick.Invoke();
     }
 

@@ -37,6 +37,7 @@ public static class UiArt
     public static readonly Sprite Close = Icon("icon.close", PaintClose);
     public static readonly Sprite Home = Icon("icon.home", PaintHome);
     public static readonly Sprite Replay = Icon("icon.replay", PaintReplay);
+    public static readonly Sprite Bulb = Icon("icon.bulb", PaintBulb);
     public static readonly Sprite Settings = Icon("icon.settings", PaintGear);
     public static readonly Sprite Play = Icon("icon.play", p => p.Polygon(Color.white, (34, 22), (34, 78), (80, 50)));
     public static readonly Sprite Check = Icon("icon.check", p => { p.Line(22, 52, 42, 72, 14, Color.white); p.Line(42, 72, 80, 30, 14, Color.white); });
@@ -172,6 +173,15 @@ public static class UiArt
     {
         p.Line(50, 20, 50, 80, 18, Color.white);
         p.Line(20, 50, 80, 50, 18, Color.white);
+    }
+
+    // A light bulb, the hint's sign: a round glass over a two-ringed screw base.
+    private static void PaintBulb(Pen p)
+    {
+        p.Circle(50, 40, 26, Color.white);
+        p.Polygon(Color.white, (34, 52), (66, 52), (60, 70), (40, 70));
+        p.RoundedRect(38, 72, 24, 7, 3, Color.white);
+        p.RoundedRect(40, 82, 20, 7, 3, Color.white);
     }
 
     private static void PaintClose(Pen p)

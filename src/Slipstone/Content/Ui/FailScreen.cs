@@ -17,8 +17,8 @@ public static class FailScreen
         view.vfx = glow.gameObject;
 
         var panel = UiKit.Panel(root, "Panel", new Vector2(0f, 0f), new Vector2(880f, 1080f)).transform;
-        UiKit.PopupHeader(panel, "OUT OF MOVES", Theme.Danger);
-        UiKit.Label(panel, "Question", "Keep going on this board?", new Vector2(0f, 340f), new Vector2(760f, 80f), Theme.TypeHeading * 0.85f, Theme.Ink);
+        view.headerTxt = UiKit.PopupHeader(panel, "OUT OF MOVES", Theme.Danger);
+        view.questionTxt = UiKit.Label(panel, "Question", "Keep going on this board?", new Vector2(0f, 340f), new Vector2(760f, 80f), Theme.TypeHeading * 0.85f, Theme.Ink);
 
         var buyMoves = UiKit.Button(panel, "MovesForCoins", new Vector2(0f, 160f), new Vector2(680f, 180f), ButtonStyle.Spend);
         buyMoves.button.onClick.AddListener(Refusal.Guard(buyMoves.transform, () => GameManager.instance.currentCoin < FailView.MovesPrice,

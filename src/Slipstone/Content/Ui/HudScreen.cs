@@ -34,6 +34,7 @@ public static class HudScreen
         view.movesTxt = UiKit.Label(moves.transform, "Moves", "0 Moves", Vector2.Zero, new Vector2(380f, 80f), Theme.TypeBody, Theme.TextLight);
 
         view.tutObj = Tutorial(root);
+        HintButton(view);
 
         view.hammerBtn = Booster(root, "HammerButton", BoosterRowX[0], BoosterButton.BOOSTER_TYPE.HAMMER, UiArt.Hammer, GameView.HammerCost, 3,
             view.ShowHammerBooster, () => OpenOffer(moreBoosterView, MoreBoosterView.POPUP_TYPE.HAMMER));
@@ -54,6 +55,46 @@ public static class HudScreen
         UiKit.PlayClick();
         offer.InitView(type);
         offer.ShowView();
+    }
+
+    /// <summary>
+    /// The hint sits left of the moves it is measured against, its price on its face ("FREE" for a level's first), so
+    /// that it grows with the UI size as one piece and keeps clear of the replay price on the right.
+    /// </summary>
+    private static void HintButton(GameView view)
+    {
+        var press = UiKit.Button(view.transform, "HintButton", new Vector2(-420f, 598f), new Vector2(150f, 90f), ButtonStyle.Spend,
+            "FREE", UiArt.Bulb, fontSize: Theme.TypeCaption * 0.9f);
+        press.icon!.rectTransform.anchoredPosition = new Vector2(-44f, 0f);
+        press.icon.rectTransform.sizeDelta = new Vector2(50f);
+        press.label!.rectTransform.anchoredPosition = new Vector2(22f, 0f);
+        press.label.rectTransform.sizeDelta = new Vector2(96f, 60f);
+        press.button.onClick.AddListener(Refusal.Guard(press.transform, () => GameManager.instance.currentCoin < view.hint.Price,
+            $"Not enough coins: a hint costs {GameView.HintCost}", () =>
+            {
+                UiKit.PlayClick();
+                view.hint.Ask();
+            }));
+        view.hintBtn = press.transform;
+        view.hintPriceTxt = press.label;
+    }
+
+    /// <summary>
+    /// The hint's workings: its marker on the board, and its note over the level's number, where short messages show,
+    /// so that it covers no piece of the board.
+    /// </summary>
+    public static BoardHint BuildHint(GameView view, Transform board)
+    {
+        var hint = view.gameObject.AddComponent<BoardHint>();
+        hint.marker = HintArt.Marker(board, out hint.arrow, out hint.arrowPicture);
+        hint.arrowSprites = HintArt.Arrows;
+        hint.turnSprite = HintArt.Turn;
+        var note = UiKit.Pill(view.transform, "HintNote", new Vector2(0f, 700f), new Vector2(760f, 110f), Theme.Ink);
+        hint.noteTxt = UiKit.Label(note.transform, "Text", "", Vector2.Zero, new Vector2(720f, 100f), Theme.TypeCaption * 0.9f, Theme.TextLight);
+        hint.note = note.gameObject;
+        hint.note.SetActive(false);
+        view.hint = hint;
+        return hint;
     }
 
     private static GameObject Tutorial(Transform root)
