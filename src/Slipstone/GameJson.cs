@@ -8,4 +8,5 @@ namespace Slipstone;
 [JsonSourceGenerationOptions(IncludeFields = true)]
 [JsonSerializable(typeof(RestApi.JsonClass))]
 [JsonSerializable(typeof(AdErrorInfo))]
+[JsonSerializable(typeof(Slipstone.Game.Level.ShortestTaps))]
 public sealed partial class GameJson : JsonSerializerContext;

@@ -233,6 +233,24 @@ public sealed class LevelToolTests : IDisposable
         Assert.Equal(["board_MT_1.json"], Directory.GetFiles(target).Select(Path.GetFileName));
     }
 
+    [Fact]
+    public void Shortest_writes_the_fewest_taps_of_every_level_beside_the_folder()
+    {
+        var levels = Path.Combine(folder, "MT");
+        Directory.CreateDirectory(levels);
+        File.WriteAllText(Path.Combine(levels, "board_MT_1.json"), Ring);
+        File.WriteAllText(Path.Combine(levels, "board_MT_2.json"), Trap);
+        var (code, output, _) = Run("shortest", levels);
+        Assert.Equal(0, code);
+        Assert.Contains("2 levels solved", output);
+        var written = Slipstone.Game.Level.ShortestTaps.Read(Path.Combine(folder, "MT_shortest_taps.json"));
+        Assert.Equal(new int?[] { 5, 2 }, new[] { written.For(1), written.For(2) });
+
+        File.WriteAllText(Path.Combine(levels, "board_MT_3.json"), Trap.Replace("\"hands\": [3, 1]", "\"hands\": []"));
+        Assert.Equal(1, Run("shortest", levels).Code);
+        Assert.Null(Slipstone.Game.Level.ShortestTaps.Read(Path.Combine(folder, "MT_shortest_taps.json")).For(3));
+    }
+
     // One tile, under a bare hub: tapped first it slides up against the hub for good; turned first it flies off.
     private const string Trap = """
         { "size": { "width": 3, "height": 3 }, "moves": 4,

@@ -40,12 +40,13 @@ public static class LevelToolCommands
 
     public static RootCommand Build(ToolConsole console)
     {
-        var root = new RootCommand("Slipstone level tool: checks, shows, solves and generates level files.")
+        var root = new RootCommand("Slipstone level tool: checks, shows, solves and generates level files, and lists their shortest taps.")
         {
             ValidateCommand.Create(console),
             SolveCommand.Create(console),
             ShowCommand.Create(console),
             GenerateCommand.Create(console),
+            ShortestCommand.Create(console),
         };
         // Named after the tool itself, not after whichever program hosts it (a test runner, dotnet).
         root.HelpName = Name;

@@ -24,6 +24,23 @@ public class ShippedLevelsTests
         Assert.False(File.Exists(Path.Combine(Folder.Value, LevelFileReader.FileNameOf(201))));
     }
 
+    /// <summary>The shipped shortest taps are the solver's own count for every level, and name no level that is not shipped.</summary>
+    [Fact]
+    public void The_shortest_taps_shipped_beside_the_levels_are_what_the_solver_finds()
+    {
+        var shortest = ShortestTaps.Read(ShortestTaps.PathFor(Folder.Value));
+        var levels = LevelFolderLoader.Load(Folder.Value).levelDataList;
+        Assert.Equal(Enumerable.Range(1, levels.Length), shortest.levels.Select(entry => entry.level));
+        var wrong = new List<string>();
+        for (var i = 0; i < levels.Length; i++)
+        {
+            var result = new LevelSolver(BoardLayout.Build(levels[i])).Solve();
+            if (result.Status != SolveStatus.Solved || result.Taps.Count != shortest.For(i + 1))
+                wrong.Add($"level {i + 1}: shipped {shortest.For(i + 1)}, solver {result.Message}");
+        }
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+    }
+
     [Fact]
     public void Every_level_validates_and_its_stored_solution_clears_it_within_its_budget()
     {
