@@ -12,7 +12,9 @@ internal sealed class WorldRenderer
     private readonly TextureCache textures;
     private readonly ParticleRenderer particles;
     private readonly RibbonRenderer ribbons = new();
-    private readonly List<(int Order, int Sequence, Component Item)> queue = new();
+    // What is drawn, bucketed by sorting order: a board holds few orders and thousands of pieces, so a bucket each
+    // keeps the order they were made in without sorting them all every frame.
+    private readonly SortedDictionary<int, List<Component>> byOrder = new();
 
     public WorldRenderer(TextureCache textures, ParticleRenderer particles)
     {
@@ -39,12 +41,12 @@ internal sealed class WorldRenderer
             Primitives.Clip = new QuadClip(area.x, Letterbox.ReferenceHeight - area.yMax, area.xMax, Letterbox.ReferenceHeight - area.y);
         try { DrawQueue(toDraw); }
         finally { Primitives.Clip = null; }
-        queue.Clear();
     }
 
     private void DrawQueue(Matrix3x2 toDraw)
     {
-        foreach (var (_, _, item) in queue)
+        foreach (var bucket in byOrder.Values)
+        foreach (var item in bucket)
         {
             switch (item)
             {
@@ -63,7 +65,7 @@ internal sealed class WorldRenderer
 
     private void Collect(World world)
     {
-        queue.Clear();
+        foreach (var bucket in byOrder.Values) bucket.Clear();
         var objects = world.Objects;
         for (int i = 0; i < objects.Count; i++)
         {
@@ -78,18 +80,23 @@ internal sealed class WorldRenderer
                 switch (c)
                 {
                     case SpriteRenderer { enabled: true, sprite: not null } sr:
-                        queue.Add((sr.sortingOrder, queue.Count, sr));
+                        Queue(sr.sortingOrder, sr);
                         break;
                     case TrailRenderer trail when trail.Points.Count > 0:
-                        queue.Add((trail.sortingOrder, queue.Count, trail));
+                        Queue(trail.sortingOrder, trail);
                         break;
                     case ParticleSystem ps when ps.particleCount > 0 && !OnCanvas(o):
-                        queue.Add((ps.sortingOrder, queue.Count, ps));
+                        Queue(ps.sortingOrder, ps);
                         break;
                 }
             }
         }
-        queue.Sort((a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence));
+    }
+
+    private void Queue(int order, Component item)
+    {
+        if (!byOrder.TryGetValue(order, out var bucket)) byOrder[order] = bucket = new List<Component>();
+        bucket.Add(item);
     }
 
     private void DrawSprite(SpriteRenderer sr, Matrix3x2 worldToDraw)
