@@ -26,7 +26,13 @@ public sealed class CoinLedger
     private List<HashSet<int>> readings = [new HashSet<int>()];
     private int nextId;
 
-    public void Gain(string cause, params int[] options) => Add(cause, options, false);
+    public Entry Gain(string cause, params int[] options) => Add(cause, options, false);
+
+    /// <summary>Takes back an entry that can no longer be paid.</summary>
+    public void Withdraw(Entry entry)
+    {
+        foreach (var r in readings) r.Remove(entry.Id);
+    }
 
     public void Spend(string cause, params int[] amounts) => Add(cause, amounts.Select(a => -a).ToArray(), true);
 

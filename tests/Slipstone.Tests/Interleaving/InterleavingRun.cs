@@ -3,6 +3,7 @@ using Slipstone.Engine;
 using Slipstone.Game.Board;
 using Slipstone.Game.Flow;
 using Slipstone.Game.Level;
+using Slipstone.Game.Level.Solving;
 using Slipstone.Game.Player;
 using Slipstone.Platform;
 using Slipstone.Services;
@@ -42,6 +43,8 @@ public sealed class InterleavingRun : IDisposable
     private float boosterWorkingSince = -1f;
     private int step = -1;
     private int solutionStep;
+    private BoardHint? hint;
+    private CoinLedger.Entry? hintPrice;
     // Restart pressed on the fail popup with fewer than 5 coins: the popup goes and the board stays failed.
     private bool failedWithoutReplay;
 
@@ -157,6 +160,10 @@ public sealed class InterleavingRun : IDisposable
         // screen is a fault like any other.
         Until(() => GameManager.instance != null && GameManager.instance.uiManager != null && Ui.homeView.isShow
                     && GameManager.instance.currentGameState == GAME_STATE.IN_HOME, 30f, "the home screen after start-up");
+        hint = EngineObject.FindObjectOfType<BoardHint>();
+        // The hint's search stops at a wall-clock limit, which a loaded machine would reach at another point each
+        // run; the same search bounded by its count of states alone gives the same answer every time.
+        if (hint != null) hint.search = (layout, state, limits) => NextTap.From(layout, state, limits with { TimeLimit = TimeSpan.FromMinutes(5) });
         if (script.Setup.Crafted)
             GameManager.instance.dataManager.levelConfig = new LevelSortConfig { levelDataList = PlaySetup.CraftedBoards() };
     }
@@ -284,6 +291,7 @@ public sealed class InterleavingRun : IDisposable
         if (key is KeyCode.Return or KeyCode.Space && HudPressWhileItFades(ExperienceHarness.Focus.current)) return;
         if (key is KeyCode.Return or KeyCode.Space && ExperienceHarness.Focus.current is { } focused) NotePress(focused);
         if (key == KeyCode.H) coins.Spend("the hammer key", GameView.HammerCost);
+        if (key == KeyCode.I) AskedForAHint();
         if (key == KeyCode.B) coins.Spend("the bomb key", GameView.BombCost);
         game.World.Input.KeyDown(key);
         Frame(FrameTime);
@@ -321,6 +329,15 @@ public sealed class InterleavingRun : IDisposable
         var price = CoinLedger.PriceOf(screen, button.name);
         if (price.Length > 0) coins.Spend($"a press of {screen}/{button.name}", price);
         if (button.name == "ClaimButton" && screen == "DailyGiftView") coins.Gain("the daily gift", CoinLedger.DailyCoins);
+        if (button.name == "HintButton") AskedForAHint();
+    }
+
+    // A hint is paid when its answer shows a tap, a frame or more after the press.
+    private void AskedForAHint()
+    {
+        Stats.hints++;
+        if (hintPrice != null) coins.Withdraw(hintPrice);
+        hintPrice = coins.Gain("the price of a hint", 0 - GameView.HintCost);
     }
 
     // Time.
@@ -349,6 +366,7 @@ public sealed class InterleavingRun : IDisposable
 
     private void Frame(float dt)
     {
+        WaitForTheHint();
         var before = Snapshot.Take(Ads);
         game.Frame(dt);
         Frames++;
@@ -357,6 +375,19 @@ public sealed class InterleavingRun : IDisposable
         if (Trace != null && after.Differs(before)) Trace($"{GameTime:0.000} s, step {step}: {after}");
         if (Trace != null && Environment.GetEnvironmentVariable("ZZ") == "1") Trace($"  {GameTime:0.000} {Describe()}");
         AfterFrame(before, after, dt);
+    }
+
+    // The hint thinks on a worker thread and answers through the main-thread queue. The run waits in real time
+    // for the answer to be queued, so that it comes in the first frame after the ask, whatever the machine's speed.
+    private void WaitForTheHint()
+    {
+        if (hint == null || !hint.thinking) return;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (game.World.MainThread.Count == 0)
+        {
+            if (clock.Elapsed > TimeSpan.FromSeconds(60)) throw new InterleavingFault("never stuck", "the hint did not answer within a minute");
+            Thread.Sleep(1);
+        }
     }
 
     // Rules.

@@ -62,7 +62,7 @@ public sealed record PlayStep(StepKind Kind, int Index = 0, string Target = "", 
         "HomeView/PlayButton", "HomeView/ShopButton", "HomeView/SkinButton", "HomeView/DailyButton", "HomeView/WheelButton",
         "HomeView/SettingsButton",
         "GameView/HomeButton", "GameView/ReplayButton", "GameView/HammerButton", "GameView/BombButton", "HammerButton/Add",
-        "BombButton/Add", "GameView/AddCoinAdButton",
+        "BombButton/Add", "GameView/AddCoinAdButton", "GameView/HintButton",
         "WinView/ClaimButton", "WinView/CollectButton",
         "FailView/MovesForCoins", "FailView/MovesForVideo", "FailView/Restart",
         "MoreBoosterView/Close", "MoreBoosterView/Buy", "MoreBoosterView/MoreCoins",
@@ -85,7 +85,7 @@ public sealed record PlayStep(StepKind Kind, int Index = 0, string Target = "", 
 
     public static readonly KeyCode[] Keys =
     [
-        KeyCode.Escape, KeyCode.Tab, KeyCode.Return, KeyCode.Space, KeyCode.H, KeyCode.B, KeyCode.LeftArrow, KeyCode.UpArrow,
+        KeyCode.Escape, KeyCode.Tab, KeyCode.Return, KeyCode.Space, KeyCode.H, KeyCode.B, KeyCode.I, KeyCode.LeftArrow, KeyCode.UpArrow,
     ];
 
     /// <summary>The game's own deadlines: fades, the popup stages, the coin flight, the booster, the out-of-moves check, a rotator's quarter-turns, the ad-break delay, and the two lengths of a rewarded ad's countdown.</summary>
