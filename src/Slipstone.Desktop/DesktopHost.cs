@@ -62,6 +62,7 @@ internal sealed class DesktopHost
             // world is handed to this thread between two of its frames and only ever ticked here after that.
             bool awaited = false;
             DisplayCheck.AllowThreads();
+            DisplayCheck.ForwardRaylibLog();
             using var windowReady = new ManualResetEventSlim();
             var starting = Task.Run(() => StartGame(paths, boot, windowReady));
             // A window that cannot be opened ends the process from inside raylib: the world stops between frames first.

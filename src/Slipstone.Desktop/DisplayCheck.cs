@@ -27,6 +27,9 @@ internal static unsafe partial class DisplayCheck
 
     private static bool formatting = true;
 
+    /// <summary>While InitWindow runs, when a failure to open means the process must end.</summary>
+    private static volatile bool opening;
+
     /// <summary>The check's own connection to the display, held until the window has its own.</summary>
     private static nint held;
 
@@ -80,16 +83,27 @@ internal static unsafe partial class DisplayCheck
     /// </summary>
     public static void OpenWindow(int width, int height, string title)
     {
-        Raylib.SetTraceLogCallback(&OnRaylibLog);
+        ForwardRaylibLog();
+        opening = true;
         try
         {
             Raylib.InitWindow(width, height, title);
         }
         finally
         {
-            Raylib.SetTraceLogCallback(null);
+            opening = false;
             Release();
         }
+    }
+
+    /// <summary>
+    /// raylib's messages go to the game's log from now on, for the rest of the run: the audio device opens on the
+    /// start's thread while the window opens, and raylib left to itself prints its warnings on standard output.
+    /// </summary>
+    public static void ForwardRaylibLog()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogCallback(&OnRaylibLog);
     }
 
     private static void Release()
@@ -117,7 +131,7 @@ internal static unsafe partial class DisplayCheck
 
     private static void Forward(int level, string message)
     {
-        if (Array.Exists(FatalOpenMessages, m => message.StartsWith(m, StringComparison.Ordinal)))
+        if (opening && Array.Exists(FatalOpenMessages, m => message.StartsWith(m, StringComparison.Ordinal)))
         {
             string display = Environment.GetEnvironmentVariable("DISPLAY") ?? "";
             Debug.LogError($"The window could not be opened on the X display {display}: {message}.");
