@@ -48,6 +48,8 @@ public static partial class GameScene
         parser.projectRoot = LevelShelf.FindProjectRoot() ?? "";
 
         var game = new GameObject("GameManager").AddComponent<GameManager>();
+        game.gameObject.AddComponent<LevelRecords>();
+        game.gameObject.AddComponent<LevelReplay>();
         game.dataManager = data;
         game.boardGenerator = generator;
         game.boardController = controller;

@@ -6,7 +6,7 @@ public static partial class GameScene
 {
     /// <summary>
     /// Every screen of this area on the canvas, bottom to top: home, HUD, booster hint, a new piece's caption, win, fail, booster offer,
-    /// settings, then the coin counter and the rate-us prompt (raised above the later areas' popups once they exist).
+    /// settings, the level map and its statistics, then the coin counter and the rate-us prompt (raised above the later areas' popups once they exist).
     /// </summary>
     static partial void BuildScreens(GameSceneContext ctx)
     {
@@ -25,10 +25,17 @@ public static partial class GameScene
         ui.gameView = HudScreen.Build(hud, ui.moreBoosterView);
         HudScreen.BuildHint(ui.gameView, ctx.boardGenerator.transform);
         ui.settingView = SettingScreen.Build(canvas);
+        ui.levelMapView = LevelMapScreen.Build(canvas);
+        ui.statisticsView = LevelMapScreen.BuildStatistics(canvas);
+        ui.levelMapView.statisticsView = ui.statisticsView;
 
         ui.currencyView = CoinCounter.Build(canvas);
         ctx.coinAnimation = CoinCounter.BuildPile(ui.currencyView);
-        WinScreen.CollectButton(ui.winView).onClick.AddListener(ctx.coinAnimation.RewardPileOfCoin);
+        // A replay pays nothing, so no coins fly for it.
+        WinScreen.CollectButton(ui.winView).onClick.AddListener(() =>
+        {
+            if (ui.winView.CoinReward > 0) ctx.coinAnimation.RewardPileOfCoin();
+        });
         ctx.rateUsPanel = RateUsScreen.Build(canvas);
 
         var keys = ui.gameObject.AddComponent<KeyboardShortcuts>();

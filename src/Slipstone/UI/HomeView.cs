@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Slipstone.UI;
 
-/// <summary>The home screen: the number of the next level and the ways to play, shop, pick a skin, collect the daily gift or change settings.</summary>
+/// <summary>The home screen: the number of the next level and the ways to play, replay a won level, shop, pick a skin, collect the daily gift or change settings.</summary>
 public sealed class HomeView : BaseView
 {
     public Text levelTxt = null!;
@@ -31,6 +31,14 @@ public sealed class HomeView : BaseView
     public void OpenDaily() => Open(GameManager.instance.uiManager.dailyGiftView);
 
     public void OpenSetting() => Open(GameManager.instance.uiManager.settingView);
+
+    public void OpenLevels()
+    {
+        // The screen takes presses while it fades out after Play: the map would open over the level just built.
+        var game = GameManager.instance;
+        if (game.currentGameState != GAME_STATE.IN_HOME || game.boardController.tileHolderList.Count > 0) return;
+        Open(game.uiManager.levelMapView);
+    }
 
     private static void Open(BaseView view)
     {

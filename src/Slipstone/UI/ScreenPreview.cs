@@ -16,7 +16,7 @@ public sealed class ScreenPreview : Behaviour
     public UIManager uiManager = null!;
     public RateUsPanel rateUsPanel = null!;
 
-    private static readonly string[] OverHome = { "home", "settings", "shop", "skins", "daily", "wheel", "morecoin" };
+    private static readonly string[] OverHome = { "home", "settings", "shop", "skins", "daily", "wheel", "morecoin", "levels", "stats" };
     private static readonly string[] InLevel = { "hud", "win", "fail", "offer", "booster", "rate", "adbreak", "interstitial", "toast", "caption" };
 
     /// <summary>Every screen the preview can reach, in the order a tour of the game meets them.</summary>
@@ -136,6 +136,8 @@ public sealed class ScreenPreview : Behaviour
             case "daily": uiManager.dailyGiftView.HideView(); break;
             case "wheel": WheelFortune.instance.ClosePanel(); break;
             case "morecoin": uiManager.moreCoinView.HideView(); break;
+            case "levels": uiManager.levelMapView.HideView(); break;
+            case "stats": uiManager.statisticsView.HideView(); break;
         }
     }
 
@@ -150,6 +152,8 @@ public sealed class ScreenPreview : Behaviour
             case "daily": home.OpenDaily(); break;
             case "wheel": WheelFortune.instance.OpenPanel(); break;
             case "morecoin": uiManager.moreCoinView.ShowView(); break;
+            case "levels": home.OpenLevels(); break;
+            case "stats": uiManager.statisticsView.ShowView(); break;
         }
     }
 }

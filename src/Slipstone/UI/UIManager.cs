@@ -16,4 +16,6 @@ public sealed class UIManager : Behaviour
     public MoreCoinView moreCoinView = null!;
     public SettingView settingView = null!;
     public PieceCaption pieceCaption = null!;
+    public LevelMapView levelMapView = null!;
+    public StatisticsView statisticsView = null!;
 }

@@ -33,6 +33,8 @@ public sealed class WinView : BaseView
     private bool levelCounted;
     private int multiCoin;
     public RectTransform rwPicker = null!;
+    /// <summary>The line that offers to multiply the coins, hidden with the advertisement's button in a replay.</summary>
+    public GameObject adHint = null!;
 
     /// <summary>The coins a level pays, by its 0-based index: 5 for the first ten, 5 more for every ten after.</summary>
     public static int RewardFor(int levelIndex) => levelIndex / 10 * 5 + 5;
@@ -75,8 +77,11 @@ public sealed class WinView : BaseView
     public override void InitView()
     {
         ViewSound.Win();
-        coinReward = RewardFor(GameManager.instance.levelIndex);
-        resultRewardTxt.text = "Earned " + coinReward.ToString(CultureInfo.InvariantCulture) + " coins";
+        bool replay = LevelReplay.Active;
+        coinReward = replay ? 0 : RewardFor(GameManager.instance.levelIndex);
+        resultRewardTxt.text = replay ? "A replay earns stars, not coins" : "Earned " + coinReward.ToString(CultureInfo.InvariantCulture) + " coins";
+        doubleGetBtn.gameObject.SetActive(!replay);
+        adHint.SetActive(!replay);
         normalRewardTxt.text = coinReward.ToString(CultureInfo.InvariantCulture);
         multiRewardTxt.text = (coinReward * multiCoin).ToString(CultureInfo.InvariantCulture);
     }
@@ -135,9 +140,8 @@ public sealed class WinView : BaseView
         CountLevel();
         game.uiManager.gameView.HideView();
         HideView();
-        game.AddCoin(coins, wonAt);
-        game.CleanBoard();
-        game.ShowHome();
+        if (coins > 0) game.AddCoin(coins, wonAt);
+        game.BackToHome();
     }
 
     private static bool ShouldAskForRating()
@@ -166,6 +170,13 @@ public sealed class WinView : BaseView
             return;
         levelCounted = true;
         var game = GameManager.instance;
+        bool replay = LevelReplay.Active;
+        LevelRecords.instance.Won(game.levelIndex, game.boardGenerator.currentLevelData, replay);
+        if (replay)
+        {
+            game.timerBool = false;
+            return;
+        }
         game.levelIndex += 1;
         PlayerPrefs.SetInt("LevelIndex", game.levelIndex);
         game.timerBool = false;

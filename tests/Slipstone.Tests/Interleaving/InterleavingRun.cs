@@ -445,10 +445,14 @@ public sealed class InterleavingRun : IDisposable
         {
             if (wonThisBoard) throw new InterleavingFault("the level index moves only by +1 per win", "one board was won twice");
             wonThisBoard = true;
-            winsToAdvance++;
             Stats.wins++;
-            var reward = WinView.RewardFor(now.LevelIndex);
-            coins.Gain("the win of level index " + now.LevelIndex, reward);
+            // A replay's win pays nothing and leaves the progress where it is.
+            if (!now.Replay)
+            {
+                winsToAdvance++;
+                var reward = WinView.RewardFor(now.LevelIndex);
+                coins.Gain("the win of level index " + now.LevelIndex, reward);
+            }
         }
         if (now.RewardGranted && !before.RewardGranted)
         {
@@ -502,7 +506,7 @@ public sealed class InterleavingRun : IDisposable
         if (GameManager.instance == null) return;
         if (SoakInvariants.Broken() is { } broken) throw new InterleavingFault("remainBlocks equals the tiles alive, funds stored and never below 0", broken);
         var stored = PlayerPrefs.GetInt("LevelIndex");
-        if (stored != GameManager.instance.levelIndex)
+        if (!LevelReplay.Active && stored != GameManager.instance.levelIndex)
             throw new InterleavingFault("the level index moves only by +1 per win", $"the stored level index is {stored} while the game plays index {GameManager.instance.levelIndex}");
     }
 

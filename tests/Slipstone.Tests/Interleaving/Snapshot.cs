@@ -7,10 +7,13 @@ using Slipstone.UI;
 
 namespace Slipstone.Tests.Interleaving;
 
-/// <summary>What the rules compare between the start and the end of a frame.</summary>
+/// <summary>
+/// What the rules compare between the start and the end of a frame. The level index is the player's progress: during
+/// a replay of a won level, which plays that level's index, it is the next level to play, as stored.
+/// </summary>
 public readonly record struct Snapshot(
     bool InMainScene, GAME_STATE State, int Coins, int Moves, int Hammers, int Bombs, int LevelIndex, List<TileHolder>? Board,
-    bool AdUp, LocalAdFormat? AdFormat, bool RewardGranted, int RewardCode, bool Spinning, bool AdBreakPanel, bool HomeTakesClicks, bool WinUp)
+    bool AdUp, LocalAdFormat? AdFormat, bool RewardGranted, int RewardCode, bool Spinning, bool AdBreakPanel, bool HomeTakesClicks, bool WinUp, bool Replay = false)
 {
     public bool Differs(Snapshot other) =>
         State != other.State || Coins != other.Coins || Moves != other.Moves || AdUp != other.AdUp || AdBreakPanel != other.AdBreakPanel
@@ -19,7 +22,7 @@ public readonly record struct Snapshot(
     public override string ToString() =>
         $"{State}, {Coins} coins, {Moves} moves, level index {LevelIndex}, board of {Board?.Count ?? 0} cells" +
         (AdUp ? $", {AdFormat} ad up{(RewardGranted ? " (reward granted)" : "")}" : "") + (Spinning ? ", wheel spinning" : "") +
-        (AdBreakPanel ? ", ad-break panel" : "") + (RewardCode != 0 ? $", reward code {RewardCode} waiting" : "");
+        (AdBreakPanel ? ", ad-break panel" : "") + (RewardCode != 0 ? $", reward code {RewardCode} waiting" : "") + (Replay ? ", replaying a won level" : "");
 
     public static Snapshot Take(LocalAdNetwork ads)
     {
@@ -30,9 +33,9 @@ public readonly record struct Snapshot(
                 adBreak.instance?.AdBreakPanel?.activeSelf == true, false, false);
         var home = game.uiManager.homeView;
         return new Snapshot(true, game.currentGameState, game.currentCoin, game.boardGenerator.moves, game.currentHammerBooster,
-            game.currentBombBooster, game.levelIndex, game.boardController.tileHolderList, ad != null, ad?.format, ads.rewardGranted,
+            game.currentBombBooster, LevelReplay.Active ? PlayerPrefs.GetInt("LevelIndex") : game.levelIndex, game.boardController.tileHolderList, ad != null, ad?.format, ads.rewardGranted,
             AdsManager.Rewarded_count, WheelFortune.instance != null && WheelFortune.instance._isStarted,
             adBreak.instance?.AdBreakPanel?.activeSelf == true, home.isShow && home.canvasGroup.interactable,
-            game.uiManager.winView.isShow || game.uiManager.winView.canvasGroup.alpha > 0f);
+            game.uiManager.winView.isShow || game.uiManager.winView.canvasGroup.alpha > 0f, LevelReplay.Active);
     }
 }

@@ -21,6 +21,10 @@ public static class HomeScreen
         UiKit.Label(card.transform, "Caption", "LEVEL", new Vector2(0f, 70f), new Vector2(440f, 60f), Theme.TypeBody, Theme.Coin);
         view.levelTxt = UiKit.Title(card.transform, "Level", "1", new Vector2(0f, -30f), new Vector2(440f, 140f), Theme.TypeHero * 1.2f);
 
+        // Beside the next level's number, the way to every level already won.
+        UiKit.RoundButton(root, "LevelsButton", new Vector2(385f, 150f), 130f, ButtonStyle.Go, UiArt.Star, view.OpenLevels);
+        UiKit.Label(root, "LevelsCaption", "LEVELS", new Vector2(385f, 60f), new Vector2(200f, 50f), Theme.TypeCaption, Theme.TextLight);
+
         UiKit.Button(root, "PlayButton", new Vector2(0f, -190f), new Vector2(640f, 200f), ButtonStyle.Go, "PLAY", UiArt.Play,
             view.PlayGame, Theme.TypeTitle);
 

@@ -54,8 +54,8 @@ public static class WinScreen
         UiKit.Label(collect.content, "Collect", "COLLECT", new Vector2(-80f, 0f), new Vector2(280f, 80f), Theme.TypeBody, Theme.Ink);
         view.normalRewardTxt = UiKit.IconText(collect.content, "Amount", UiArt.Coin, "5", new Vector2(90f, 0f), 64f, Theme.TypeBody, Theme.Ink, 120f);
 
-        UiKit.Label(panel, "Hint", "Watch a short video to multiply your coins", new Vector2(0f, -470f), new Vector2(780f, 60f),
-            Theme.TypeCaption * 0.9f, Theme.InkSoft, bold: false);
+        view.adHint = UiKit.Label(panel, "Hint", "Watch a short video to multiply your coins", new Vector2(0f, -470f), new Vector2(780f, 60f),
+            Theme.TypeCaption * 0.9f, Theme.InkSoft, bold: false).gameObject;
         return view;
     }
 

@@ -28,12 +28,14 @@ public sealed class BoardController : Behaviour
         if (game.currentGameState == GAME_STATE.HAMMER_BOOSTER && touched && TileUnderPointer() is { } hammerTarget)
         {
             game.currentGameState = GAME_STATE.BOOSTER_WORKING;
+            LevelRecords.instance.Tapped();
             currentBoosterTile = hammerTarget;
             StartCoroutine(ProcessingHammer());
         }
         if (game.currentGameState == GAME_STATE.BOMB_BOOSTER && touched && TileUnderPointer() is { } bombTarget)
         {
             game.currentGameState = GAME_STATE.BOOSTER_WORKING;
+            LevelRecords.instance.Tapped();
             currentBoosterTile = bombTarget;
             StartCoroutine(ProcessingBoom());
         }

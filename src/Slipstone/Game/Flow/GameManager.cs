@@ -155,6 +155,7 @@ public sealed class GameManager : Behaviour
     public void InitGame()
     {
         boardGenerator.GenBoard();
+        LevelRecords.instance.LevelStarted();
         levelSessionTime = 0f;
         timerBool = true;
         levelStart = GetCurrentDateTimeString();
@@ -172,6 +173,7 @@ public sealed class GameManager : Behaviour
 
     public void UseMoves()
     {
+        LevelRecords.instance.Tapped();
         if (boardGenerator.moves > 0)
         {
             boardGenerator.moves--;
@@ -221,6 +223,7 @@ public sealed class GameManager : Behaviour
     public void ShowOutOfMoves()
     {
         DisarmBooster();
+        LevelRecords.instance.Failed();
         currentGameState = GAME_STATE.LEVEL_FAIL;
         uiManager.failView.ShowView();
     }
@@ -266,7 +269,10 @@ public sealed class GameManager : Behaviour
     public void BackToHome()
     {
         CleanBoard();
+        // A replay is left for the level map it was started from, with the next level to play put back first.
+        bool replayed = LevelReplay.instance.Finish();
         ShowHome();
+        if (replayed) uiManager.levelMapView.ShowView();
     }
 
     public void CleanBoard()
