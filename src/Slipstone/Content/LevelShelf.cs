@@ -16,6 +16,33 @@ public static class LevelShelf
     /// <summary>The shipped levels, read once per run of the program; records are never written, so worlds share them.</summary>
     public static LevelSortConfig Shipped => shipped.Value;
 
+    private static readonly Lazy<ShortestTaps> shortest = new(() => ReadShortest(FindFolder()));
+
+    /// <summary>
+    /// The solver's fewest taps for a shipped level, from the file shipped beside the levels; null for a level that
+    /// is not one of the shipped records, or that the file does not name.
+    /// </summary>
+    public static int? ShortestTapsOf(LevelData level)
+    {
+        int index = Array.IndexOf(Shipped.levelDataList, level);
+        return index < 0 ? null : shortest.Value.For(index + 1);
+    }
+
+    private static ShortestTaps ReadShortest(string? folder)
+    {
+        if (folder == null) return new ShortestTaps();
+        var path = ShortestTaps.PathFor(folder);
+        try
+        {
+            return ShortestTaps.Read(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Debug.LogWarning($"No shortest taps read from {path} ({e.Message}); stars count from the levels' stored solutions.");
+            return new ShortestTaps();
+        }
+    }
+
     /// <summary>The folder that holds "Assets", so that the importer's relative paths resolve, or null.</summary>
     public static string? FindProjectRoot()
     {

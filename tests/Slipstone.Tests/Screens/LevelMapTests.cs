@@ -177,6 +177,17 @@ public class LevelMapTests
         Assert.Equal((2, 2), (PlayerPrefs.GetInt(LevelRecords.RunKey), LevelRecords.BestRun));
     }
 
+    [Fact]
+    public void A_shipped_level_counts_its_stars_from_the_shortest_taps_shipped_beside_the_levels()
+    {
+        var shipped = Slipstone.Content.LevelShelf.Shipped.levelDataList;
+        var file = ShortestTaps.Read(ShortestTaps.PathFor(Slipstone.Content.LevelShelf.FindFolder()!));
+        Assert.Equal(200, shipped.Length);
+        Assert.All(Enumerable.Range(0, shipped.Length), i => Assert.Equal(file.For(i + 1), LevelStars.Shortest(shipped[i])));
+        // A level that is not one of the shipped records counts from its own stored solution.
+        Assert.Equal(2, LevelStars.Shortest(Bumper()));
+    }
+
     [Theory]
     [InlineData(5, 5, 3)]
     [InlineData(4, 5, 3)]

@@ -14,6 +14,9 @@ public static class LevelStars
         return taps <= shortest + (shortest + 1) / 2 ? 2 : 1;
     }
 
-    /// <summary>The shortest number of taps that clears the level, as its stored solution proves it.</summary>
-    public static int Shortest(LevelData level) => level.solution.Count;
+    /// <summary>
+    /// The shortest number of taps that clears the level: the solver's, shipped beside the levels, or for a level not
+    /// shipped, the length of its stored solution.
+    /// </summary>
+    public static int Shortest(LevelData level) => Content.LevelShelf.ShortestTapsOf(level) ?? level.solution.Count;
 }
