@@ -328,7 +328,6 @@ public sealed class InterleavingRun : IDisposable
             if (p.gameObject.name.EndsWith("View", StringComparison.Ordinal)) { screen = p.gameObject.name; break; }
         var price = CoinLedger.PriceOf(screen, button.name);
         if (price.Length > 0) coins.Spend($"a press of {screen}/{button.name}", price);
-        if (button.name == "ClaimButton" && screen == "DailyGiftView") coins.Gain("the daily gift", CoinLedger.DailyCoins);
         if (button.name == "HintButton") AskedForAHint();
     }
 
@@ -468,6 +467,7 @@ public sealed class InterleavingRun : IDisposable
             }
         }
         if (now.Spinning && !before.Spinning) coins.Gain("a spin of the wheel", CoinLedger.WheelPrizes);
+        for (var claim = before.DailyClaims; claim < now.DailyClaims; claim++) coins.Gain("the daily gift", CoinLedger.DailyCoins);
         if (now.AdBreakPanel && !before.AdBreakPanel)
         {
             Stats.adBreaks++;
