@@ -36,6 +36,61 @@ public class LevelSolverTests
         }
     }
 
+    [Theory]
+    [InlineData(new[] { "^..", "^..", "^.." }, 0, 0)]
+    [InlineData(new[] { "..<<<", ".....", "....." }, 2, 0)]
+    [InlineData(new[] { "^..", "^.<", "..." }, -1, -1)]
+    [InlineData(new[] { "^..", "^..", "x.." }, 0, 0)]
+    [InlineData(new[] { "x..", "^..", "^.." }, -1, -1)]
+    [InlineData(new[] { "^..", "v..", "^.." }, -1, -1)]
+    public void The_front_of_a_queue_nothing_else_meets_is_taken_without_search(string[] rows, int x, int y)
+    {
+        var solver = Solver(rows);
+        var taken = solver.SafeRemoval(solver.Layout.Initial);
+        Assert.Equal(x < 0 ? null : solver.Layout.Cell(x, y), taken?.Cell);
+    }
+
+    /// <summary>
+    /// The reductions never make a solution longer: on small random boards the solver's count is the one a plain
+    /// breadth-first search over every tap finds, and boards that have queues are among them.
+    /// </summary>
+    [Fact]
+    public void The_shortest_count_with_reductions_is_the_count_of_a_search_over_every_tap()
+    {
+        var random = new Random(20261225);
+        var compared = 0;
+        for (var board = 0; board < 400; board++)
+        {
+            var rows = Enumerable.Range(0, random.Next(2, 5)).Select(_ => new string(Enumerable.Range(0, 4)
+                .Select(_ => random.Next(10) switch { < 5 => '.', 5 => 'x', _ => "^<v>"[random.Next(4)] }).ToArray())).ToArray();
+            if (!rows.Any(row => row.IndexOfAny("^<v>".ToCharArray()) >= 0))
+                continue;
+            var solver = Solver(rows);
+            var found = solver.Solve();
+            var plain = BreadthFirst(solver.Layout);
+            Assert.True(found.Status == SolveStatus.Solved ? found.Taps.Count == plain : plain < 0,
+                $"{string.Join("/", rows)}: solver {found.Message}, plain search {plain}");
+            compared++;
+        }
+        Assert.True(compared > 300);
+    }
+
+    private static int BreadthFirst(BoardLayout layout)
+    {
+        var seen = new HashSet<BoardState> { layout.Initial };
+        var frontier = new List<BoardState> { layout.Initial };
+        for (var taps = 0; frontier.Count > 0; taps++)
+        {
+            if (frontier.Any(state => state.TileCount == 0))
+                return taps;
+            frontier = frontier.SelectMany(state => Enumerable.Range(0, layout.CellCount)
+                    .Where(cell => state.HasTile(cell) && layout.RotatorAt(cell) < 0)
+                    .Select(cell => BoardRules.TapTile(layout, state, cell).State))
+                .Where(seen.Add).ToList();
+        }
+        return -1;
+    }
+
     [Fact]
     public void The_solver_says_when_it_gives_up()
     {

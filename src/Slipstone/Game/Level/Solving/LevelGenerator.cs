@@ -16,17 +16,23 @@ public sealed class LevelGenerator
 
     public GeneratedLevel? Generate(LevelRecipe recipe, SeededRandom random)
     {
+        // The forks are drawn in candidate order, as each candidate's board depends only on its own fork; the
+        // candidates are then built and proved side by side, and the first best in candidate order is kept.
+        var forks = Enumerable.Range(0, recipe.Candidates).Select(candidate => random.Fork((ulong)candidate + 1)).ToArray();
+        var results = new (GeneratedLevel? Proved, string? Key)[forks.Length];
+        Parallel.For(0, forks.Length, candidate =>
+        {
+            var level = Build(recipe, forks[candidate]);
+            if (level == null)
+                return;
+            var key = Fingerprint(level);
+            if (!taken.Contains(key))
+                results[candidate] = (Prove(level, recipe), key);
+        });
         GeneratedLevel? best = null;
         string? bestKey = null;
-        for (var candidate = 0; candidate < recipe.Candidates; candidate++)
+        foreach (var (proved, key) in results)
         {
-            var level = Build(recipe, random.Fork((ulong)candidate + 1));
-            if (level == null)
-                continue;
-            var key = Fingerprint(level);
-            if (taken.Contains(key))
-                continue;
-            var proved = Prove(level, recipe);
             if (proved != null && (best == null || proved.Score > best.Score))
             {
                 best = proved;
@@ -46,7 +52,8 @@ public sealed class LevelGenerator
         if (blocked < recipe.NeedBlocked || blocked > recipe.MaxBlocked || HubStops(layout) < recipe.NeedHubStops)
             return null;
         // Only the state bound may reject a board, never the clock, so a seed gives the same levels on any machine.
-        var result = new LevelSolver(layout).Solve(new SolverLimits(TimeSpan.FromMinutes(1), recipe.MaxSolverStates));
+        // The score counts the search's effort, so the shipped set stays what it was only with the search it was made with.
+        var result = new LevelSolver(layout, queues: false).Solve(new SolverLimits(TimeSpan.FromMinutes(1), recipe.MaxSolverStates));
         if (result.Status != SolveStatus.Solved)
             return null;
         var profile = SolutionProfile.Replay(layout, result.Taps);

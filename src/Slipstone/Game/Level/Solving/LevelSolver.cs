@@ -16,10 +16,15 @@ public sealed class LevelSolver
     private readonly bool[] met;
     private readonly int[] ringScratch;
     private readonly int[] ringMark;
+    private readonly int[] crossings;
+    private readonly bool queues;
 
-    public LevelSolver(BoardLayout layout)
+    /// <param name="queues">Whether whole queues of tiles on a line are taken without search (see <see cref="LineRemoval"/>).
+    /// Off, the search is the one the shipped levels were generated with, which counts its effort the same way.</param>
+    public LevelSolver(BoardLayout layout, bool queues = true)
     {
         this.layout = layout;
+        this.queues = queues;
         swept = new bool[layout.CellCount];
         foreach (var saw in layout.CarriedSaws)
             foreach (var cell in saw.CellAt)
@@ -35,6 +40,7 @@ public sealed class LevelSolver
         met = new bool[layout.CellCount];
         ringScratch = new int[layout.CellCount];
         ringMark = new int[layout.CellCount];
+        crossings = new int[layout.CellCount];
         foreach (var tile in layout.CarriedTiles)
         {
             foreach (var cell in tile.CellAt)
@@ -201,8 +207,87 @@ public sealed class LevelSolver
             if (outcome.Removed == 1)
                 return (cell, outcome);
         }
+        return queues ? LineRemoval(state) : null;
+    }
+
+    /// <summary>
+    /// The front tile of a queue that nothing else can ever meet: free tiles on one line, all pointing along it to the
+    /// edge, the front one free to fly off. Taking the front tile first never makes a solution longer.
+    /// </summary>
+    /// <remarks>
+    /// The queue is the run of free tiles that point the front tile's way, walking back along its line until a cell
+    /// holds anything else; its lane is the line from the rearmost of them to the edge. The lane must hold no saw, no
+    /// hub and no cell a carried piece can ever reach, and the only rays that cross a lane cell must be those of the
+    /// queue's own tiles behind it. Proof: a free tile moves only along its ray, and its ray only shrinks, so no tile
+    /// outside the queue ever enters the lane, and the queue's tiles never leave it; nothing outside ever stands in a
+    /// queue tile's way, and no queue tile ever stands in an outside tile's way, since no outside ray crosses the lane.
+    /// The queue and the rest of the board are then two games that share nothing, and a shortest solution of the board
+    /// is one of each, interleaved in any order. With no saw on the lane, each queue tile leaves only by a tap of its
+    /// own, so the queue needs one tap per tile at least, and front to back it takes just that: when the front tile has
+    /// flown, the next one's way to the edge is clear. So tapping the front tile starts a shortest solution.
+    /// </remarks>
+    private (int Cell, TapOutcome Outcome)? LineRemoval(BoardState state)
+    {
+        Array.Clear(crossings);
+        for (var cell = state.NextTileCell(0); cell >= 0; cell = state.NextTileCell(cell + 1))
+        {
+            var code = state.TileCode(cell);
+            if (code >= BoardLayout.FirstCarriedTileCode)
+                continue;
+            var delta = layout.IndexStep(code - 1);
+            for (var k = 1; k <= layout.EdgeDistance(cell, code - 1); k++)
+                crossings[cell + k * delta]++;
+        }
+        for (var front = state.NextTileCell(0); front >= 0; front = state.NextTileCell(front + 1))
+        {
+            var code = state.TileCode(front);
+            if (code >= BoardLayout.FirstCarriedTileCode || crossings[front] == 0)
+                continue;
+            if (QueueLaneIsOwn(state, front, code - 1))
+                return (front, BoardRules.TapTile(layout, state, front));
+        }
         return null;
     }
+
+    private bool QueueLaneIsOwn(BoardState state, int front, int direction)
+    {
+        var delta = layout.IndexStep(direction);
+        // The front tile's ray must be empty and clean all the way to the edge.
+        var cell = front;
+        for (var k = 0; k <= layout.EdgeDistance(front, direction); k++, cell += delta)
+        {
+            if ((k > 0 && state.HasTile(cell)) || !LaneCellIsClean(state, cell))
+                return false;
+        }
+        // Walk back over the queue to its rearmost tile, then check every lane cell's crossings from there forward.
+        var rear = front;
+        cell = front - delta;
+        for (var k = 1; k <= layout.EdgeDistance(front, DirectionCode.TurnClockwise(direction, 2)); k++, cell -= delta)
+        {
+            var code = state.TileCode(cell);
+            if (code == 0 ? !LaneCellIsClean(state, cell) : code != direction + 1)
+                break;
+            if (code != 0)
+                rear = cell;
+        }
+        var behind = 0;
+        for (cell = rear; ; cell += delta)
+        {
+            if (crossings[cell] != behind || !LaneCellIsClean(state, cell))
+                return false;
+            if (state.HasTile(cell))
+                behind++;
+            if (cell == front)
+                break;
+        }
+        for (var k = 1; k <= layout.EdgeDistance(front, direction); k++)
+            if (crossings[front + k * delta] != behind)
+                return false;
+        return true;
+    }
+
+    private bool LaneCellIsClean(BoardState state, int cell) =>
+        !state.HasSaw(cell) && layout.RotatorAt(cell) < 0 && !reachedByCarriedTiles[cell];
 
     /// <summary>The taps that change the board, with their outcomes.</summary>
     public IEnumerable<(int Cell, TapOutcome Outcome)> UsefulTaps(BoardState state)
