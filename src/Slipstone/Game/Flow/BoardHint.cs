@@ -11,8 +11,7 @@ namespace Slipstone.Game.Flow;
 /// </summary>
 public sealed class BoardHint : Behaviour
 {
-    /// <summary>The search gives up a little before a second, so the whole answer, handed back a frame later, comes within one.</summary>
-    public static readonly SolverLimits Limits = new(TimeSpan.FromSeconds(0.85), 1_500_000);
+    public static SolverLimits Limits => SolverLimits.Interactive;
 
     /// <summary>The search the hint runs off the frame; a test may hold it back to land taps while it thinks.</summary>
     public Func<BoardLayout, BoardState, SolverLimits, NextTapAnswer> search = NextTap.From;
