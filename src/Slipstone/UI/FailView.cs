@@ -78,9 +78,13 @@ public sealed class FailView : BaseView
         vfx.SetActive(false);
     }
 
+    // Once the popup is answered, or left with Esc for home, it takes nothing more while it fades out: moves bought
+    // then would resume a level that is gone.
+    private bool Closed => answered || !isOpen;
+
     public void Lose()
     {
-        if (answered)
+        if (Closed)
             return;
         answered = true;
         ViewSound.Click();
@@ -90,9 +94,10 @@ public sealed class FailView : BaseView
 
     public void AddMovesByCoins()
     {
+        if (Closed) return;
         ViewSound.Click();
         var game = GameManager.instance;
-        if (answered || game.currentCoin < MovesPrice) return;
+        if (game.currentCoin < MovesPrice) return;
         game.SubCoin(MovesPrice);
         game.boardGenerator.moves += MovesForCoins;
         PlayOn();
@@ -100,6 +105,7 @@ public sealed class FailView : BaseView
 
     public void AddMovesByAds()
     {
+        if (Closed) return;
         ViewSound.Click();
         ShowRewardAds();
     }
@@ -112,6 +118,7 @@ public sealed class FailView : BaseView
 
     public void EarnReward()
     {
+        if (Closed) return;
         GameManager.instance.boardGenerator.moves += MovesForAdvert;
         PlayOn();
     }

@@ -114,14 +114,20 @@ public sealed class WinView : BaseView
         base.HideView();
     }
 
+    // Once collected the popup takes nothing more while it fades out: a claim then would open an advertisement
+    // for a reward already paid, over a level that is gone.
+    private bool Closed => collected || !isOpen;
+
     public void BackToHome()
     {
+        if (Closed) return;
         ViewSound.Click();
         Collect(coinReward, normalGetBtn.transform);
     }
 
     public void MultiCoin()
     {
+        if (Closed) return;
         var ads = AdsManager.instance;
         if (ads != null) ads.ShowRewardedAd(MultiCoinRewardCode);
     }

@@ -96,4 +96,50 @@ public class HudUnderPopupTests
         Assert.Equal(0, BoardHarness.Remain);
         Assert.Equal(GAME_STATE.LEVEL_CLEAR, Flow.currentGameState);
     }
+
+    [Theory]
+    [InlineData("MovesForCoins")]
+    [InlineData("MovesForVideo")]
+    [InlineData("Restart")]
+    public void The_fail_popup_left_with_escape_takes_no_press_while_it_fades_out(string button)
+    {
+        using var h = new GameHarness(prefs: SavedGame(coins: 400, levelIndex: 2));
+        h.ReachHome().StartLevel();
+        h.WaitForRewardedAd();
+        h.RunOutOfMoves();
+        h.Press(KeyCode.Escape);
+        Assert.Equal(GAME_STATE.IN_HOME, Flow.currentGameState);
+        Assert.True(h.IsClickable(Views.failView, button), "the popup is still fading out");
+        h.ClickNamed(Views.failView, button);
+        h.Tick(1f);
+
+        Assert.Equal(GAME_STATE.IN_HOME, Flow.currentGameState);
+        Assert.Empty(Flow.boardController.tileHolderList);
+        Assert.Equal(400, Flow.currentCoin);
+        Assert.Null(h.AdNetwork().showing);
+        Assert.True(Views.homeView.isShow);
+    }
+
+    [Theory]
+    [InlineData("ClaimButton")]
+    [InlineData("CollectButton")]
+    public void The_win_popup_collected_with_escape_takes_no_press_while_it_fades_out(string button)
+    {
+        using var h = new GameHarness(prefs: SavedGame(coins: 0, levelIndex: 2));
+        h.ReachHome().StartLevel();
+        h.WaitForRewardedAd();
+        h.ClearBoard();
+        h.Tick(1.3f);
+        h.Press(KeyCode.Escape);
+        Assert.Equal(GAME_STATE.IN_HOME, Flow.currentGameState);
+        Assert.True(h.IsClickable(Views.winView, button), "the popup is still fading out");
+        h.ClickNamed(Views.winView, button);
+        h.Tick(1f);
+
+        Assert.Equal(GAME_STATE.IN_HOME, Flow.currentGameState);
+        Assert.Null(h.AdNetwork().showing);
+        Assert.Equal(5, Flow.currentCoin);
+        Assert.Equal(3, Flow.levelIndex);
+        Assert.True(Views.homeView.isShow);
+    }
 }
