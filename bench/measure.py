@@ -114,7 +114,7 @@ def proc_memory_mib(pid):
     return values["Rss"], values["Pss"]
 
 
-def run(command, env_extra=None, timeout=300):
+def run(command, env_extra=None, timeout=150):
     """Runs a command to its end on its own X server; returns its output and when its window was mapped, in ms after the start."""
     server = XServer()
     watch = None
@@ -186,13 +186,17 @@ def board(side, tiles, saws, seed=7):
     }
 
 
-def level_folder(work, name, level):
-    """A level folder whose second level is `level`: the first level shows the tutorial's moving hand over the board."""
+def level_folder(work, name, level, shipped, number):
+    """
+    A level folder holding the shipped levels before `number` and `level` as level `number`. A board alone would be
+    the first level (with the tutorial's moving hand over it) or the first to hold saws (with the caption that
+    introduces them waiting for a tap): the shipped levels before it meet those firsts instead.
+    """
     folder = os.path.join(work, name)
     os.makedirs(folder, exist_ok=True)
-    with open(os.path.join(folder, "board_MT_1.json"), "w") as f:
-        json.dump(board(3, 1, 0), f)
-    with open(os.path.join(folder, "board_MT_2.json"), "w") as f:
+    for n in range(1, number):
+        shutil.copy(os.path.join(shipped, f"board_MT_{n}.json"), folder)
+    with open(os.path.join(folder, f"board_MT_{number}.json"), "w") as f:
         json.dump(level, f)
     return folder
 
@@ -212,6 +216,7 @@ def main():
     parser.add_argument("--game", nargs="+", required=True, help="the command that starts the game")
     parser.add_argument("--baseline", required=True, help="the rl-baseline program")
     parser.add_argument("--hardest", type=int, required=True, help="the hardest shipped level, as the HUD numbers it")
+    parser.add_argument("--levels", required=True, help="the folder of the shipped level files")
     parser.add_argument("--runs", type=int, default=5)
     parser.add_argument("--frames", type=int, default=600)
     parser.add_argument("--tour-frames", type=int, default=15000, help="frames timed over the tour of every screen and popup")
@@ -226,8 +231,8 @@ def main():
         shutil.copytree(os.path.join(work, "warm", "cache"), os.path.join(folder, "cache"))
         return folder
 
-    saws = level_folder(work, "saws", board(32, 32, 144))
-    still = level_folder(work, "still", board(64, 2048, 0))
+    saws = level_folder(work, "saws", board(32, 32, 144), args.levels, args.hardest)
+    still = level_folder(work, "still", board(64, 2048, 0), args.levels, args.hardest)
     # The start figures are log lines, which a plain run keeps off the console.
     game = args.game + ["--verbose", "--window", WINDOW]
     run(game + ["--data-dir", os.path.join(work, "warm"), "--frames", "200"], cache)
@@ -235,8 +240,8 @@ def main():
     benches = {
         "level": ["--dev", "--level", str(args.hardest)],
         "home": [],
-        "saws": ["--dev", "--set", f"levels.folder={saws}", "--level", "2"],
-        "still": ["--dev", "--set", f"levels.folder={still}", "--level", "2"],
+        "saws": ["--dev", "--set", f"levels.folder={saws}", "--level", str(args.hardest)],
+        "still": ["--dev", "--set", f"levels.folder={still}", "--level", str(args.hardest)],
     }
     results = {key: [] for key in benches}
     screens = {key: set() for key in benches}

@@ -74,7 +74,8 @@ PY
 echo "hardest shipped level: $hardest; commit $(git -C "$root" rev-parse --short HEAD)"
 echo
 echo "== whole-process figures against rl-baseline ($runs interleaved rounds)"
-python3 "$root/bench/measure.py" --game "${host[@]}" --baseline "$work/baseline/rl-baseline" --hardest "$hardest" --runs "$runs"
+python3 "$root/bench/measure.py" --game "${host[@]}" --baseline "$work/baseline/rl-baseline" --hardest "$hardest" \
+  --levels "$root/Assets/Resources/LevelDataJson/MT" --runs "$runs"
 
 if [[ $run_bdn == 1 ]]; then
   echo
