@@ -89,7 +89,7 @@ public static class HudScreen
         hint.marker = HintArt.Marker(board, out hint.arrow, out hint.arrowPicture);
         hint.arrowSprites = HintArt.Arrows;
         hint.turnSprite = HintArt.Turn;
-        var note = UiKit.Pill(view.transform, "HintNote", new Vector2(0f, 700f), new Vector2(760f, 110f), Theme.Ink);
+        var note = UiKit.Pill(view.transform, "HintNote", new Vector2(0f, 710f), new Vector2(760f, 132f), Theme.Ink);
         hint.noteTxt = UiKit.Label(note.transform, "Text", "", Vector2.Zero, new Vector2(720f, 100f), Theme.TypeCaption * 0.9f, Theme.TextLight);
         hint.note = note.gameObject;
         hint.note.SetActive(false);
