@@ -23,7 +23,7 @@ public static partial class GameScene
         // Built after the not-enough-coins popup, so the shop it leads to draws over it.
         ui.shopView = ShopScreen.Build(canvas, timer);
         var wheel = WheelScreen.Build(canvas);
-        HomeWheelButton(ui.homeView.transform, wheel);
+        HomeWheelButton(ui.homeView.transform);
         RewardedCoinButton.Build(ui.gameView.transform);
         ctx.freeAdsTimer = timer;
         ctx.wheelFortune = wheel;
@@ -50,13 +50,10 @@ public static partial class GameScene
     };
 
     /// <summary>The home screen's way to the wheel: a round button in the top corner the settings button leaves free.</summary>
-    private static void HomeWheelButton(Transform home, WheelFortune wheel)
+    private static void HomeWheelButton(Transform home)
     {
-        UiKit.RoundButton(home, "WheelButton", new Vector2(-440f, 840f), 140f, ButtonStyle.Spend, EconomyArt.WheelIcon, () =>
-        {
-            UiKit.PlayClick();
-            wheel.OpenPanel();
-        });
+        var view = home.GetComponent<HomeView>()!;
+        UiKit.RoundButton(home, "WheelButton", new Vector2(-440f, 840f), 140f, ButtonStyle.Spend, EconomyArt.WheelIcon, view.OpenWheel);
         UiKit.Label(home, "WheelCaption", "WHEEL", new Vector2(-440f, 745f), new Vector2(200f, 50f), Theme.TypeCaption, Theme.TextLight);
     }
 }

@@ -40,8 +40,23 @@ public sealed class HomeView : BaseView
         Open(game.uiManager.levelMapView);
     }
 
+    /// <summary>Opens the wheel of fortune from its button on this screen.</summary>
+    public void OpenWheel()
+    {
+        if (!InPlay() || WheelFortune.instance == null) return;
+        ViewSound.Click();
+        WheelFortune.instance.OpenPanel();
+    }
+
+    /// <summary>
+    /// The screen still takes presses while it fades out after Play, and what they open would come up over the level
+    /// just built: its popups open only while it is the screen in play.
+    /// </summary>
+    private static bool InPlay() => GameManager.instance.currentGameState == GAME_STATE.IN_HOME;
+
     private static void Open(BaseView view)
     {
+        if (!InPlay()) return;
         ViewSound.Click();
         view.ShowView();
     }

@@ -339,4 +339,23 @@ public sealed class WheelTests
         Assert.DoesNotContain("visit", help);
         Assert.Contains("each time you start the game", help);
     }
+
+    [Theory]
+    [InlineData("WheelButton")]
+    [InlineData("ShopButton")]
+    [InlineData("DailyButton")]
+    public void A_press_on_the_home_screen_fading_out_after_Play_opens_nothing_over_the_level(string button)
+    {
+        using var h = new GameHarness(prefs: SavedGame()).ReachHome();
+        h.ClickNamed(Views.homeView, "PlayButton");
+        Assert.True(h.IsClickable(Views.homeView, button), "the fading home screen no longer takes the press this test is about");
+
+        h.ClickNamed(Views.homeView, button);
+        h.Tick(0.3f);
+
+        Assert.False(Wheel.panel.activeSelf);
+        Assert.False(Views.shopView.isShow || Views.dailyGiftView.isShow);
+        Assert.Equal(Slipstone.Game.Flow.GAME_STATE.IN_GAME, Flow.currentGameState);
+        Assert.True(Views.gameView.isShow);
+    }
 }
