@@ -27,7 +27,6 @@ public sealed class InterleavingRun : IDisposable
     private const float SettleSeconds = 0.3f;
 
     private readonly PlayScript script;
-    private readonly OpenFaults guards;
     private readonly GameHarness game;
     private readonly SettingsScope? settings;
     private readonly FaultLines faults = new();
@@ -55,10 +54,9 @@ public sealed class InterleavingRun : IDisposable
     public float GameTime { get; private set; }
     public InterleavingStats Stats { get; }
 
-    public InterleavingRun(PlayScript script, OpenFaults guards = OpenFaults.None, InterleavingStats? stats = null)
+    public InterleavingRun(PlayScript script, InterleavingStats? stats = null)
     {
         this.script = script;
-        this.guards = guards;
         Stats = stats ?? new InterleavingStats();
         var setup = script.Setup;
         var prefs = ScreensHarness.SavedGame(setup.Coins, setup.LevelIndex, setup.Hammers, setup.Bombs);
@@ -84,17 +82,17 @@ public sealed class InterleavingRun : IDisposable
     }
 
     /// <summary>Plays the script; null when every rule held, else the first fault, with its step.</summary>
-    public static InterleavingFault? Play(PlayScript script, OpenFaults guards = OpenFaults.None, InterleavingStats? stats = null)
+    public static InterleavingFault? Play(PlayScript script, InterleavingStats? stats = null)
     {
-        using var run = new InterleavingRun(script, guards, stats);
+        using var run = new InterleavingRun(script, stats);
         return run.Play();
     }
 
 
     /// <summary>For a scenario test made from a printed script: fails with the fault the script shows, if any.</summary>
-    public static void Check(PlayScript script, OpenFaults guards = OpenFaults.None)
+    public static void Check(PlayScript script)
     {
-        using var run = new InterleavingRun(script, guards);
+        using var run = new InterleavingRun(script);
         // SLIPSTONE_INTERLEAVING_TRACE=1 shows how a printed script unfolds, frame by frame where anything changes.
         if (Environment.GetEnvironmentVariable("SLIPSTONE_INTERLEAVING_TRACE") == "1") run.Trace = Console.WriteLine;
         if (run.Play() is { } fault)
@@ -103,10 +101,10 @@ public sealed class InterleavingRun : IDisposable
     }
 
     /// <summary>Plays the script once more and tells what happened: every tap with the button it reached, and every change.</summary>
-    public static IReadOnlyList<string> Story(PlayScript script, OpenFaults guards)
+    public static IReadOnlyList<string> Story(PlayScript script)
     {
         var lines = new List<string>();
-        using var run = new InterleavingRun(script, guards) { Trace = lines.Add };
+        using var run = new InterleavingRun(script) { Trace = lines.Add };
         var fault = run.Play();
         lines.Add(fault == null ? "(no fault this time)" : $"{run.GameTime:0.000} s, step {fault.Step}: {fault.Message}");
         return lines;
@@ -275,7 +273,6 @@ public sealed class InterleavingRun : IDisposable
     private void Tap(Vector2 screen)
     {
         var receiver = EventSystem.ButtonAt(new Vector3(screen, 0f));
-        if (HudPressWhileItFades(receiver)) return;
         if (receiver != null) NotePress(receiver);
         Trace?.Invoke($"{GameTime:0.000} s, step {step}: tap at ({screen.X:0}, {screen.Y:0}) reaches {(receiver == null ? "no button" : PathOf(receiver.transform))}");
         game.World.Input.PointerDown(screen);
@@ -288,7 +285,6 @@ public sealed class InterleavingRun : IDisposable
     private void Key(KeyCode key)
     {
         var wheelOpen = WheelFortune.instance is { } w && w.panel.activeSelf && w.ExitButton.interactable && Ads.showing == null;
-        if (key is KeyCode.Return or KeyCode.Space && HudPressWhileItFades(ExperienceHarness.Focus.current)) return;
         if (key is KeyCode.Return or KeyCode.Space && ExperienceHarness.Focus.current is { } focused) NotePress(focused);
         if (key == KeyCode.H) coins.Spend("the hammer key", GameView.HammerCost);
         if (key == KeyCode.I) AskedForAHint();
@@ -301,18 +297,6 @@ public sealed class InterleavingRun : IDisposable
         if (key == KeyCode.Escape && wheelOpen && WheelFortune.instance.panel.activeSelf)
             throw new InterleavingFault("Esc closes the top popup", "Esc left the wheel of fortune open");
     }
-
-    private bool HudPressWhileItFades(Button? button) =>
-        guards.HasFlag(OpenFaults.HudPressWhileItFades) && button != null && Under(button.transform, "GameView")
-        && (Ui.gameView.canvasGroup.alpha < 1f || PopupComing());
-
-    private bool PopupComing() =>
-        GameManager.instance.currentGameState switch
-        {
-            GAME_STATE.LEVEL_CLEAR => !Ui.winView.isShow,
-            GAME_STATE.LEVEL_FAIL => !Ui.failView.isShow && !failedWithoutReplay,
-            _ => false,
-        };
 
     private void NotePress(Button button)
     {

@@ -25,7 +25,6 @@ public sealed class InterleavingTests(ITestOutputHelper output)
         var seed = ulong.TryParse(Environment.GetEnvironmentVariable("SLIPSTONE_INTERLEAVING_SEED"), out var s) ? s : 20261225UL;
         var target = RepoFiles.EnvironmentCount("SLIPSTONE_INTERLEAVING_STEPS", CiSteps);
         var all = Environment.GetEnvironmentVariable("SLIPSTONE_INTERLEAVING_ALL") == "1";
-        var guards = OpenFaultsOnMain.FromEnvironment();
         var stats = new InterleavingStats();
         var random = new PCG(13, seed);
         var clock = Stopwatch.StartNew();
@@ -33,17 +32,17 @@ public sealed class InterleavingTests(ITestOutputHelper output)
         for (var index = 0; stats.steps < target; index++)
         {
             var script = PlayScript.Gen.Generate(random, null, out _);
-            if (InterleavingRun.Play(script, guards, stats) is not { } fault || found.ContainsKey(fault.Rule)) continue;
-            var (shrunk, last, tries) = Shrinker.Shrink(script, fault, guards);
+            if (InterleavingRun.Play(script, stats) is not { } fault || found.ContainsKey(fault.Rule)) continue;
+            var (shrunk, last, tries) = Shrinker.Shrink(script, fault);
             var report = $"rule broken: {last.Rule}\n{last.Detail}\nat step {last.Step} of script {index} of seed {seed} " +
                          $"(cut from {script.Steps.Length} steps to {shrunk.Steps.Length} in {tries} tries); as a scenario:\n\n" +
-                         $"InterleavingRun.Check({shrunk}{(guards == OpenFaults.None ? "" : ", " + string.Join(" | ", guards.ToString().Split(", ").Select(n => "OpenFaults." + n)))});\n"
-                         + "\nwhat happens, frame by frame where anything changes:\n  " + string.Join("\n  ", InterleavingRun.Story(shrunk, guards).TakeLast(60)) + "\n";
+                         $"InterleavingRun.Check({shrunk});\n"
+                         + "\nwhat happens, frame by frame where anything changes:\n  " + string.Join("\n  ", InterleavingRun.Story(shrunk).TakeLast(60)) + "\n";
             found[fault.Rule] = report;
             output.WriteLine(report);
             if (!all) break;
         }
-        output.WriteLine($"seed {seed}, steering clear of [{guards}]: {stats} in {clock.Elapsed.TotalSeconds:0.0} s");
+        output.WriteLine($"seed {seed}: {stats} in {clock.Elapsed.TotalSeconds:0.0} s");
         Assert.True(found.Count == 0, string.Join("\n", found.Values));
         Assert.True(stats.wins > 0 && stats.rewardsPaid > 0 && stats.adBreaks > 0, $"the run never got far: {stats}");
     }

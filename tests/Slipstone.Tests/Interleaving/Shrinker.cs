@@ -7,7 +7,7 @@ namespace Slipstone.Tests.Interleaving;
 /// </summary>
 public static class Shrinker
 {
-    public static (PlayScript Script, InterleavingFault Fault, int Tries) Shrink(PlayScript script, InterleavingFault fault, OpenFaults guards, int budget = 300)
+    public static (PlayScript Script, InterleavingFault Fault, int Tries) Shrink(PlayScript script, InterleavingFault fault, int budget = 300)
     {
         var tries = 0;
         var best = (script, fault);
@@ -16,7 +16,7 @@ public static class Shrinker
         {
             if (tries >= budget) return false;
             tries++;
-            if (InterleavingRun.Play(candidate, guards) is not { } f || f.Rule != fault.Rule) return false;
+            if (InterleavingRun.Play(candidate) is not { } f || f.Rule != fault.Rule) return false;
             best = (candidate, f);
             return true;
         }
