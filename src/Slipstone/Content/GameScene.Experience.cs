@@ -60,7 +60,7 @@ public static partial class GameScene
         var home = ui.homeView.transform;
         scale.hudOther.Add(Cluster(CanvasRoom, r => new Vector2(r.center.X, r.yMax), home, "WheelButton", "WheelCaption"));
         scale.hudOther.Add(Cluster(CanvasRoom, null, home, "SettingsButton"));
-        scale.hudOther.Add(Cluster(HomeMiddleRoom, null, home, "LevelCard", "LevelsButton", "LevelsCaption", "PlayButton", "ShopButton", "SkinButton", "DailyButton"));
+        scale.hudOther.Add(Cluster(HomeMiddleRoom, null, home, "LevelCard", "StatsButton", "StatsCaption", "LevelsButton", "LevelsCaption", "PlayButton", "ShopButton", "SkinButton", "DailyButton"));
         // The settings row goes in before the popups' resting layout is taken.
         UiScaleRow.Build(ui.settingView, scale);
         foreach (var popup in Popups(ctx)) scale.popups.Add(new ScaleCluster(PopupContent(popup), PopupRoom, decorationMaySpill: true));

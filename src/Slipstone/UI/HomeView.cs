@@ -32,12 +32,16 @@ public sealed class HomeView : BaseView
 
     public void OpenSetting() => Open(GameManager.instance.uiManager.settingView);
 
-    public void OpenLevels()
+    public void OpenLevels() => OpenOverHome(GameManager.instance.uiManager.levelMapView);
+
+    public void OpenStatistics() => OpenOverHome(GameManager.instance.uiManager.statisticsView);
+
+    private static void OpenOverHome(BaseView view)
     {
-        // The screen takes presses while it fades out after Play: the map would open over the level just built.
+        // The screen takes presses while it fades out after Play: the popup would open over the level just built.
         var game = GameManager.instance;
         if (game.currentGameState != GAME_STATE.IN_HOME || game.boardController.tileHolderList.Count > 0) return;
-        Open(game.uiManager.levelMapView);
+        Open(view);
     }
 
     /// <summary>Opens the wheel of fortune from its button on this screen.</summary>

@@ -29,6 +29,9 @@ public sealed class StatisticsView : BaseView
     {
         InitView();
         base.ShowView();
+        // Its shade takes presses at once, so Play under it cannot start a level while it fades in.
+        canvasGroup.blocksRaycasts = true;
+        canvasGroup.interactable = true;
     }
 
     /// <summary>Time played as a player reads it: "45 s", "12 min 03 s", "3 h 07 min".</summary>

@@ -82,7 +82,12 @@ public class LevelMapTests
     {
         using var settings = SettingsScope.Backend(Backend);
         using var h = Boot();
-        h.StartLevel();
+        // Pressed while the home screen fades out after Play, the map and the statistics stay shut over the level.
+        h.ClickNamed(Views.homeView, "PlayButton");
+        h.ClickNamed(Views.homeView, "LevelsButton");
+        h.ClickNamed(Views.homeView, "StatsButton");
+        Assert.False(Views.levelMapView.isOpen || Views.statisticsView.isOpen);
+        h.TickUntil(() => Views.gameView.isShow, 1f, "the HUD");
         h.Tick(3f);
         Clear(h, bumps: 2);
         h.TickUntil(() => PlayerPrefs.GetInt("LevelIndex") == 1, 3f, "the win to count");
@@ -149,6 +154,11 @@ public class LevelMapTests
         h.Press(KeyCode.Escape);
         h.Tick(0.3f);
         Assert.False(map.isShow);
+        h.ClickNamed(Views.homeView, "StatsButton");
+        h.TickUntil(() => Views.statisticsView.isShow, 1f, "the statistics from home");
+        Assert.Equal("3 of 3", stats.starsTxt.text);
+        h.Press(KeyCode.Escape);
+        h.Tick(0.3f);
         h.StartLevel();
         Assert.Equal("2", Views.gameView.levelTxt.text);
     }

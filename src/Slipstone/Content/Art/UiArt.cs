@@ -38,6 +38,13 @@ public static class UiArt
     public static readonly Sprite Home = Icon("icon.home", PaintHome);
     public static readonly Sprite Replay = Icon("icon.replay", PaintReplay);
     public static readonly Sprite Bulb = Icon("icon.bulb", PaintBulb);
+    /// <summary>Three bars rising, the statistics' sign.</summary>
+    public static readonly Sprite Chart = Icon("icon.chart", p =>
+    {
+        p.Line(26, 76, 26, 56, 16, Color.white);
+        p.Line(50, 76, 50, 26, 16, Color.white);
+        p.Line(74, 76, 74, 42, 16, Color.white);
+    });
     public static readonly Sprite Settings = Icon("icon.settings", PaintGear);
     public static readonly Sprite Play = Icon("icon.play", p => p.Polygon(Color.white, (34, 22), (34, 78), (80, 50)));
     public static readonly Sprite Check = Icon("icon.check", p => { p.Line(22, 52, 42, 72, 14, Color.white); p.Line(42, 72, 80, 30, 14, Color.white); });

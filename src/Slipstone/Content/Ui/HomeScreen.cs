@@ -21,7 +21,9 @@ public static class HomeScreen
         UiKit.Label(card.transform, "Caption", "LEVEL", new Vector2(0f, 70f), new Vector2(440f, 60f), Theme.TypeBody, Theme.Coin);
         view.levelTxt = UiKit.Title(card.transform, "Level", "1", new Vector2(0f, -30f), new Vector2(440f, 140f), Theme.TypeHero * 1.2f);
 
-        // Beside the next level's number, the way to every level already won.
+        // Beside the next level's number: the statistics on one side, every level already won on the other.
+        UiKit.RoundButton(root, "StatsButton", new Vector2(-385f, 150f), 130f, ButtonStyle.Neutral, UiArt.Chart, view.OpenStatistics);
+        UiKit.Label(root, "StatsCaption", "STATS", new Vector2(-385f, 60f), new Vector2(200f, 50f), Theme.TypeCaption, Theme.TextLight);
         UiKit.RoundButton(root, "LevelsButton", new Vector2(385f, 150f), 130f, ButtonStyle.Go, UiArt.Star, view.OpenLevels);
         UiKit.Label(root, "LevelsCaption", "LEVELS", new Vector2(385f, 60f), new Vector2(200f, 50f), Theme.TypeCaption, Theme.TextLight);
 

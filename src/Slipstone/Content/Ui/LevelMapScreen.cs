@@ -58,7 +58,7 @@ public static class LevelMapScreen
         var view = UiKit.View<StatisticsView>(canvas, "StatisticsView");
         var root = view.transform;
         UiKit.Shade(root);
-        var panel = UiKit.Panel(root, "Panel", new Vector2(0f, 20f), new Vector2(860f, 960f)).transform;
+        var panel = UiKit.Panel(root, "Panel", new Vector2(0f, 20f), new Vector2(960f, 960f)).transform;
         UiKit.PopupHeader(panel, "STATISTICS", Theme.Neutral, view.Close);
         float y = 250f;
         view.levelsTxt = Row(panel, "LevelsWon", "LEVELS WON", y);
@@ -71,8 +71,9 @@ public static class LevelMapScreen
 
     private static Text Row(Transform panel, string name, string caption, float y)
     {
-        var row = UiKit.Pill(panel, name, new Vector2(0f, y), new Vector2(740f, 110f), Theme.PanelDark);
-        UiKit.Label(row.transform, "Caption", caption, new Vector2(-90f, 0f), new Vector2(510f, 80f), Theme.TypeCaption, Theme.Coin, TextAnchor.MiddleLeft);
-        return UiKit.Label(row.transform, "Value", "0", new Vector2(260f, 0f), new Vector2(170f, 80f), Theme.TypeBody, Theme.TextLight, TextAnchor.MiddleRight);
+        // Wide enough for the longest caption and a value such as "12 min 03 s" side by side on one line.
+        var row = UiKit.Pill(panel, name, new Vector2(0f, y), new Vector2(860f, 110f), Theme.PanelDark);
+        UiKit.Label(row.transform, "Caption", caption, new Vector2(-145f, 0f), new Vector2(510f, 80f), Theme.TypeCaption, Theme.Coin, TextAnchor.MiddleLeft);
+        return UiKit.Label(row.transform, "Value", "0", new Vector2(265f, 0f), new Vector2(290f, 80f), Theme.TypeBody, Theme.TextLight, TextAnchor.MiddleRight);
     }
 }
