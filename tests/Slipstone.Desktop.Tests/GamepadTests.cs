@@ -122,6 +122,8 @@ public sealed class GamepadTests
             Push(h, button);
             return Focus.current!.name;
         }
+        Assert.Equal("StatsButton", Walk(PadButtons.Down));
+        Assert.Equal("LevelsButton", Walk(PadButtons.Right));
         Assert.Equal("PlayButton", Walk(PadButtons.Down));
         Assert.Equal("SkinButton", Walk(PadButtons.Down));
         Assert.Equal("DailyButton", Walk(PadButtons.Right));

@@ -22,10 +22,11 @@ public static class HomeScreen
         view.levelTxt = UiKit.Title(card.transform, "Level", "1", new Vector2(0f, -30f), new Vector2(440f, 140f), Theme.TypeHero * 1.2f);
 
         // Beside the next level's number: the statistics on one side, every level already won on the other.
-        UiKit.RoundButton(root, "StatsButton", new Vector2(-385f, 150f), 130f, ButtonStyle.Neutral, UiArt.Chart, view.OpenStatistics);
-        UiKit.Label(root, "StatsCaption", "STATS", new Vector2(-385f, 60f), new Vector2(200f, 50f), Theme.TypeCaption, Theme.TextLight);
-        UiKit.RoundButton(root, "LevelsButton", new Vector2(385f, 150f), 130f, ButtonStyle.Go, UiArt.Star, view.OpenLevels);
-        UiKit.Label(root, "LevelsCaption", "LEVELS", new Vector2(385f, 60f), new Vector2(200f, 50f), Theme.TypeCaption, Theme.TextLight);
+        // No wider than the shortcuts' row, so the group still grows as far at the larger UI sizes.
+        UiKit.RoundButton(root, "StatsButton", new Vector2(-360f, 150f), 120f, ButtonStyle.Neutral, UiArt.Chart, view.OpenStatistics);
+        UiKit.Label(root, "StatsCaption", "STATS", new Vector2(-360f, 65f), new Vector2(140f, 50f), Theme.TypeCaption * 0.85f, Theme.TextLight);
+        UiKit.RoundButton(root, "LevelsButton", new Vector2(360f, 150f), 120f, ButtonStyle.Go, UiArt.Star, view.OpenLevels);
+        UiKit.Label(root, "LevelsCaption", "LEVELS", new Vector2(360f, 65f), new Vector2(140f, 50f), Theme.TypeCaption * 0.85f, Theme.TextLight);
 
         UiKit.Button(root, "PlayButton", new Vector2(0f, -190f), new Vector2(640f, 200f), ButtonStyle.Go, "PLAY", UiArt.Play,
             view.PlayGame, Theme.TypeTitle);
