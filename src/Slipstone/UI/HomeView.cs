@@ -32,17 +32,9 @@ public sealed class HomeView : BaseView
 
     public void OpenSetting() => Open(GameManager.instance.uiManager.settingView);
 
-    public void OpenLevels() => OpenOverHome(GameManager.instance.uiManager.levelMapView);
+    public void OpenLevels() => Open(GameManager.instance.uiManager.levelMapView);
 
-    public void OpenStatistics() => OpenOverHome(GameManager.instance.uiManager.statisticsView);
-
-    private static void OpenOverHome(BaseView view)
-    {
-        // The screen takes presses while it fades out after Play: the popup would open over the level just built.
-        var game = GameManager.instance;
-        if (game.currentGameState != GAME_STATE.IN_HOME || game.boardController.tileHolderList.Count > 0) return;
-        Open(view);
-    }
+    public void OpenStatistics() => Open(GameManager.instance.uiManager.statisticsView);
 
     /// <summary>Opens the wheel of fortune from its button on this screen.</summary>
     public void OpenWheel()
