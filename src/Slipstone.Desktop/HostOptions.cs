@@ -84,6 +84,7 @@ public sealed record HostOptions
           Space, Enter           tap the piece under the cursor, or press the focused button
           Tab, Shift+Tab         move the focus ring over the buttons of the screen on top
           H, B                   press the hammer and the bomb
+          I                      ask for a hint: the next tap of a shortest way from the board as it is
           M                      switch the sound effects on or off
           Esc                    close the popup on top, or leave the level
           F11                    fullscreen on or off

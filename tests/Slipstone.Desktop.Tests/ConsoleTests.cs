@@ -38,7 +38,7 @@ public sealed class ConsoleTests : IDisposable
     {
         var (code, help) = HostProcess.Run(["--help"], verbose: false);
         Assert.Equal(0, code);
-        foreach (var key in new[] { "arrow keys", "Space, Enter", "Tab, Shift+Tab", "H, B", "M ", "Esc", "F11", "--version", "--verbose", "D-pad", "left stick", "shoulder" })
+        foreach (var key in new[] { "arrow keys", "Space, Enter", "Tab, Shift+Tab", "H, B", "I ", "hint", "M ", "Esc", "F11", "--version", "--verbose", "D-pad", "left stick", "shoulder" })
             Assert.Contains(key, help);
         Assert.EndsWith("\n", help);
         Assert.False(help.EndsWith("\n\n\n", StringComparison.Ordinal), "the help ends in a run of blank lines");
