@@ -116,19 +116,37 @@ public static class LevelCurve
     /// </summary>
     public static IReadOnlyList<GeneratedLevel> Build(ulong seed, int count, Action<int, GeneratedLevel>? progress = null)
     {
+        var random = new SeededRandom(seed);
+        var levelRandoms = Enumerable.Range(1, count).Select(number => random.Fork((ulong)number)).ToArray();
+        // Each level's rounds are worked out ahead, all levels at once, up to the first round that has a fitting board
+        // before any exclusion; the levels are then chosen in order, each excluding the boards taken before it, and a
+        // round that exclusion left empty is followed by the next one, worked out then, as a level-by-level run would.
+        var ahead = new List<IReadOnlyList<(GeneratedLevel?, string)>>[count];
+        Parallel.For(0, count, i =>
+        {
+            ahead[i] = new();
+            for (var round = 0; round < 12; round++)
+            {
+                var results = LevelGenerator.Evaluate(RoundRecipe(i + 1, round), levelRandoms[i].Fork((ulong)round + 1000));
+                ahead[i].Add(results);
+                if (results.Any(result => result.Item1 != null))
+                    break;
+            }
+        });
+
         var generator = new LevelGenerator();
         var levels = new List<GeneratedLevel>();
-        var random = new SeededRandom(seed);
         for (var number = 1; number <= count; number++)
         {
-            var recipe = RecipeFor(number);
-            var levelRandom = random.Fork((ulong)number);
             GeneratedLevel? made = null;
             for (var round = 0; made == null; round++)
             {
                 if (round == 12)
-                    throw new InvalidOperationException($"level {number} ({recipe.Idea}): no board fits the recipe");
-                made = generator.Generate(round < 4 ? recipe : Relaxed(recipe), levelRandom.Fork((ulong)round + 1000));
+                    throw new InvalidOperationException($"level {number} ({RecipeFor(number).Idea}): no board fits the recipe");
+                var results = round < ahead[number - 1].Count
+                    ? ahead[number - 1][round]
+                    : LevelGenerator.Evaluate(RoundRecipe(number, round), levelRandoms[number - 1].Fork((ulong)round + 1000));
+                made = generator.Choose(results);
             }
             made.Level.solution = made.Proof.Taps.Select(cell => new NodeComponent { posX = cell % made.Level.sizeWidth, posY = cell / made.Level.sizeWidth }).ToList();
             made.Level.moves = made.Profile.Taps + Slack(number);
@@ -137,4 +155,6 @@ public static class LevelCurve
         }
         return levels;
     }
+
+    private static LevelRecipe RoundRecipe(int number, int round) => round < 4 ? RecipeFor(number) : Relaxed(RecipeFor(number));
 }

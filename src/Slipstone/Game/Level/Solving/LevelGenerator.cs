@@ -14,26 +14,34 @@ public sealed class LevelGenerator
     /// <summary>Levels already made or shipped, which are not made again.</summary>
     public void Exclude(LevelData level) => taken.Add(Fingerprint(level));
 
-    public GeneratedLevel? Generate(LevelRecipe recipe, SeededRandom random)
+    public GeneratedLevel? Generate(LevelRecipe recipe, SeededRandom random) => Choose(Evaluate(recipe, random));
+
+    /// <summary>
+    /// Builds and proves every candidate of one round, side by side, whatever has been taken: it depends only on the
+    /// recipe and the random, so rounds of later levels can be worked out ahead and chosen from in order.
+    /// </summary>
+    public static IReadOnlyList<(GeneratedLevel? Proved, string Key)> Evaluate(LevelRecipe recipe, SeededRandom random)
     {
-        // The forks are drawn in candidate order, as each candidate's board depends only on its own fork; the
-        // candidates are then built and proved side by side, and the first best in candidate order is kept.
+        // The forks are drawn in candidate order, as each candidate's board depends only on its own fork.
         var forks = Enumerable.Range(0, recipe.Candidates).Select(candidate => random.Fork((ulong)candidate + 1)).ToArray();
-        var results = new (GeneratedLevel? Proved, string? Key)[forks.Length];
+        var results = new (GeneratedLevel? Proved, string Key)[forks.Length];
         Parallel.For(0, forks.Length, candidate =>
         {
             var level = Build(recipe, forks[candidate]);
-            if (level == null)
-                return;
-            var key = Fingerprint(level);
-            if (!taken.Contains(key))
-                results[candidate] = (Prove(level, recipe), key);
+            if (level != null)
+                results[candidate] = (Prove(level, recipe), Fingerprint(level));
         });
+        return results;
+    }
+
+    /// <summary>The first most demanding candidate of a round that is not a level already made; it is taken from then on.</summary>
+    public GeneratedLevel? Choose(IReadOnlyList<(GeneratedLevel? Proved, string Key)> round)
+    {
         GeneratedLevel? best = null;
         string? bestKey = null;
-        foreach (var (proved, key) in results)
+        foreach (var (proved, key) in round)
         {
-            if (proved != null && (best == null || proved.Score > best.Score))
+            if (proved != null && !taken.Contains(key) && (best == null || proved.Score > best.Score))
             {
                 best = proved;
                 bestKey = key;
