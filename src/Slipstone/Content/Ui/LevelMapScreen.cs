@@ -21,9 +21,8 @@ public static class LevelMapScreen
         UiKit.PopupHeader(panel, "LEVELS", Theme.Go, view.Close);
 
         view.pageTxt = UiKit.Label(panel, "Page", "", new Vector2(0f, 470f), new Vector2(760f, 60f), Theme.TypeCaption, Theme.InkSoft);
-        for (int r = 0; r < Rows; r++)
-        for (int c = 0; c < Columns; c++)
-            view.slots.Add(Slot(panel, view, r * Columns + c, new Vector2(-315f + c * 210f, 320f - r * 230f)));
+        for (int i = 0; i < Rows * Columns; i++)
+            view.slots.Add(Slot(panel, view, i, new Vector2(-315f + i % Columns * 210f, 320f - i / Columns * 230f)));
         view.emptyNote = UiKit.Label(panel, "Empty", "Win a level to replay it here", new Vector2(0f, 0f), new Vector2(760f, 100f),
             Theme.TypeBody, Theme.InkSoft).gameObject;
 
