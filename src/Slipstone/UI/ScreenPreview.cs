@@ -17,7 +17,7 @@ public sealed class ScreenPreview : Behaviour
     public RateUsPanel rateUsPanel = null!;
 
     private static readonly string[] OverHome = { "home", "settings", "shop", "skins", "daily", "wheel", "morecoin", "levels", "stats" };
-    private static readonly string[] InLevel = { "hud", "win", "fail", "offer", "booster", "rate", "adbreak", "interstitial", "toast", "caption" };
+    private static readonly string[] InLevel = { "hud", "win", "fail", "offer", "booster", "rate", "adbreak", "interstitial", "toast", "caption", "replay" };
 
     /// <summary>Every screen the preview can reach, in the order a tour of the game meets them.</summary>
     public static IEnumerable<string> Screens => OverHome.Concat(InLevel);
@@ -50,11 +50,13 @@ public sealed class ScreenPreview : Behaviour
             Debug.LogWarning($"{SettingKey}: no screen called '{screen}' ({string.Join(", ", Screens)})");
             yield break;
         }
-        game.PlayGame();
+        // A replay's win popup needs a level already won on the save the game runs on.
+        if (screen == "replay") LevelReplay.instance.Play(0);
+        else game.PlayGame();
         yield return new WaitForSeconds(0.3f);
         switch (screen)
         {
-            case "win":
+            case "win" or "replay":
                 game.ShowWin();
                 break;
             case "fail":

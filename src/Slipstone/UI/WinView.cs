@@ -35,6 +35,9 @@ public sealed class WinView : BaseView
     public RectTransform rwPicker = null!;
     /// <summary>The line that offers to multiply the coins, hidden with the advertisement's button in a replay.</summary>
     public GameObject adHint = null!;
+    /// <summary>The three stars over the title: those this clear earned shine, the rest are dimmed.</summary>
+    public Image[] stars = Array.Empty<Image>();
+    public Color missingStar = Color.white;
 
     /// <summary>The coins a level pays, by its 0-based index: 5 for the first ten, 5 more for every ten after.</summary>
     public static int RewardFor(int levelIndex) => levelIndex / 10 * 5 + 5;
@@ -81,7 +84,11 @@ public sealed class WinView : BaseView
         coinReward = replay ? 0 : RewardFor(GameManager.instance.levelIndex);
         resultRewardTxt.text = replay ? "A replay earns stars, not coins" : "Earned " + coinReward.ToString(CultureInfo.InvariantCulture) + " coins";
         doubleGetBtn.gameObject.SetActive(!replay);
+        bonusBar.gameObject.SetActive(!replay);
         adHint.SetActive(!replay);
+        var game = GameManager.instance;
+        int earned = LevelStars.For(LevelRecords.instance.levelTaps, LevelStars.Shortest(game.boardGenerator.currentLevelData));
+        for (int i = 0; i < stars.Length; i++) stars[i].color = i < earned ? Color.white : missingStar;
         normalRewardTxt.text = coinReward.ToString(CultureInfo.InvariantCulture);
         multiRewardTxt.text = (coinReward * multiCoin).ToString(CultureInfo.InvariantCulture);
     }

@@ -74,6 +74,8 @@ public class LevelMapTests
         Assert.Equal("2", Views.homeView.levelTxt.text);
     }
 
+    private static int PopupStars() => Views.winView.stars.Count(star => star.color == Color.white);
+
     private static int ShownStars(LevelMapView map, int slot) =>
         map.slots[slot].stars.Count(star => star.color == map.slots[slot].earned);
 
@@ -90,6 +92,7 @@ public class LevelMapTests
         h.TickUntil(() => Views.gameView.isShow, 1f, "the HUD");
         h.Tick(3f);
         Clear(h, bumps: 2);
+        Assert.Equal(1, PopupStars());
         h.TickUntil(() => PlayerPrefs.GetInt("LevelIndex") == 1, 3f, "the win to count");
         h.ClickNamed(Views.winView, "CollectButton");
         h.TickUntil(() => Views.homeView.isShow, 2f, "home");
@@ -112,7 +115,9 @@ public class LevelMapTests
         Replay(h, 0);
         Assert.Equal("1", Views.gameView.levelTxt.text);
         Clear(h, bumps: 0);
+        Assert.Equal(3, PopupStars());
         Assert.False(Views.winView.doubleGetBtn.gameObject.activeSelf);
+        Assert.False(Views.winView.bonusBar.gameObject.activeSelf);
         Assert.Equal(0, Views.winView.CoinReward);
         h.Tick(1.5f);
         h.ClickNamed(Views.winView, "CollectButton");

@@ -25,11 +25,14 @@ public static class WinScreen
         var panel = UiKit.Panel(root, "Panel", new Vector2(0f, 20f), new Vector2(900f, 1140f)).transform;
 
         view.finalTxt = Stage(panel, "FinalText", new Vector2(0f, 560f), new Vector2(760f, 300f));
+        view.stars = new Image[3];
+        view.missingStar = Theme.Ink.WithAlpha(0.35f);
         for (int i = 0; i < 3; i++)
         {
             float x = (i - 1) * 150f;
             var star = UiKit.Icon(view.finalTxt.transform, "Star" + i, UiArt.Star, new Vector2(x, i == 1 ? 140f : 110f), i == 1 ? 170f : 130f);
             star.transform.localRotationZ = (1 - i) * 12f;
+            view.stars[i] = star;
         }
         UiKit.Ribbon(view.finalTxt.transform, "Title", "LEVEL CLEAR!", new Vector2(0f, -10f), new Vector2(740f, 150f), Theme.Go);
 
