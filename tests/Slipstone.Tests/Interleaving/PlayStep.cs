@@ -60,7 +60,7 @@ public sealed record PlayStep(StepKind Kind, int Index = 0, string Target = "", 
     public static readonly string[] Buttons =
     [
         "HomeView/PlayButton", "HomeView/ShopButton", "HomeView/SkinButton", "HomeView/DailyButton", "HomeView/WheelButton",
-        "HomeView/SettingsButton",
+        "HomeView/SettingsButton", "HomeView/LevelsButton",
         "GameView/HomeButton", "GameView/ReplayButton", "GameView/HammerButton", "GameView/BombButton", "HammerButton/Add",
         "BombButton/Add", "GameView/AddCoinAdButton", "GameView/HintButton",
         "WinView/ClaimButton", "WinView/CollectButton",
@@ -72,6 +72,8 @@ public sealed record PlayStep(StepKind Kind, int Index = 0, string Target = "", 
         "DailyGiftView/Close", "Day1/ClaimButton", "Day2/ClaimButton",
         "WheelPanel/Close", "WheelPanel/Help", "WheelPanel/CoinButton", "WheelPanel/RewardButton",
         "SettingView/Close", "SettingView/SoundToggle",
+        "LevelMapView/Close", "LevelMapView/Level0", "LevelMapView/Level1", "LevelMapView/NextPage", "LevelMapView/StatisticsButton",
+        "StatisticsView/Close",
         "RateUsPanel/Later", "RateUsPanel/RateNow",
         "FullScreenAd/Close",
     ];

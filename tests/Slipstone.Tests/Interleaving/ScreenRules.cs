@@ -19,7 +19,8 @@ public sealed class ScreenRules
         [ui.homeView, ui.gameView, ui.boosterView, .. Popups(ui)];
 
     public static BaseView[] Popups(UIManager ui) =>
-        [ui.winView, ui.failView, ui.moreBoosterView, ui.moreCoinView, ui.shopView, ui.skinView, ui.dailyGiftView, ui.settingView];
+        [ui.winView, ui.failView, ui.moreBoosterView, ui.moreCoinView, ui.shopView, ui.skinView, ui.dailyGiftView, ui.settingView,
+         ui.levelMapView, ui.statisticsView];
 
     public static bool AnyPopupShown(UIManager ui) =>
         Popups(ui).Any(v => v.isShow || v.canvasGroup.alpha > 0f)
