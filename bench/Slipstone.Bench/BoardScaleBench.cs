@@ -33,11 +33,11 @@ public class BoardScaleBench
         var taken = new HashSet<(int, int)>();
         int step = Math.Max(3, (int)(side / Math.Sqrt(rotators)));
         for (int y = 1; y < side - 1 && level.rotators.Count < rotators; y += step)
-        for (int x = 1; x < side - 1 && level.rotators.Count < rotators; x += step)
-        {
-            level.rotators.Add(new RotatorComponent { posX = x, posY = y, hands = [0, 1, 2, 1] });
-            taken.Add((x, y));
-        }
+            for (int x = 1; x < side - 1 && level.rotators.Count < rotators; x += step)
+            {
+                level.rotators.Add(new RotatorComponent { posX = x, posY = y, hands = [0, 1, 2, 1] });
+                taken.Add((x, y));
+            }
         var random = new Random(7);
         while (level.saws.Count < saws)
         {
@@ -57,8 +57,8 @@ public class BoardScaleBench
     {
         var level = new LevelData { sizeWidth = 20, sizeHeight = 20, moves = 999 };
         for (int y = 0; y < 20; y += 2)
-        for (int x = 0; x < 20; x++)
-            if (level.tiles.Count < 200) level.tiles.Add(new TileComponent { posX = x, posY = y, tileValue = 3 });
+            for (int x = 0; x < 20; x++)
+                if (level.tiles.Count < 200) level.tiles.Add(new TileComponent { posX = x, posY = y, tileValue = 3 });
         return level;
     }
 

@@ -28,12 +28,12 @@ public static class NineSlice
 
         var patches = new List<(Rect, UvRect)>(9);
         for (int row = 0; row < 3; row++)
-        for (int col = 0; col < 3; col++)
-        {
-            float w = xs[col + 1] - xs[col], h = ys[row + 1] - ys[row];
-            if (w <= 0f || h <= 0f) continue;
-            patches.Add((new Rect(xs[col], ys[row], w, h), new UvRect(us[col], vs[row + 1], us[col + 1], vs[row])));
-        }
+            for (int col = 0; col < 3; col++)
+            {
+                float w = xs[col + 1] - xs[col], h = ys[row + 1] - ys[row];
+                if (w <= 0f || h <= 0f) continue;
+                patches.Add((new Rect(xs[col], ys[row], w, h), new UvRect(us[col], vs[row + 1], us[col + 1], vs[row])));
+            }
         return patches;
     }
 }

@@ -46,21 +46,21 @@ internal sealed class WorldRenderer
     private void DrawQueue(Matrix3x2 toDraw)
     {
         foreach (var bucket in byOrder.Values)
-        foreach (var item in bucket)
-        {
-            switch (item)
+            foreach (var item in bucket)
             {
-                case SpriteRenderer sr:
-                    DrawSprite(sr, toDraw);
-                    break;
-                case TrailRenderer trail:
-                    ribbons.Draw(trail, toDraw);
-                    break;
-                case ParticleSystem ps:
-                    particles.Draw(ps, toDraw, 1f);
-                    break;
+                switch (item)
+                {
+                    case SpriteRenderer sr:
+                        DrawSprite(sr, toDraw);
+                        break;
+                    case TrailRenderer trail:
+                        ribbons.Draw(trail, toDraw);
+                        break;
+                    case ParticleSystem ps:
+                        particles.Draw(ps, toDraw, 1f);
+                        break;
+                }
             }
-        }
     }
 
     private void Collect(World world)

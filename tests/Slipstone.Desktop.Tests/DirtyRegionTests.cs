@@ -207,14 +207,14 @@ public sealed class DirtyRegionTests
 
             DirtyRegion.Changes(List([.. before]), List([.. after]), Identity, rects);
             for (int a = 0; a < rects.Count; a++)
-            for (int b = a + 1; b < rects.Count; b++)
-                Assert.False(rects[a].Touches(rects[b]), $"round {round}: {rects[a]} and {rects[b]} should have been one");
+                for (int b = a + 1; b < rects.Count; b++)
+                    Assert.False(rects[a].Touches(rects[b]), $"round {round}: {rects[a]} and {rects[b]} should have been one");
             for (int y = 0; y < Side; y++)
-            for (int x = 0; x < Side; x++)
-            {
-                if (Stack(before, x, y).SequenceEqual(Stack(after, x, y))) continue;
-                Assert.True(rects.Any(r => r.X0 <= x && x < r.X1 && r.Y0 <= y && y < r.Y1), $"round {round}: pixel ({x}, {y}) changed outside {string.Join(", ", rects)}");
-            }
+                for (int x = 0; x < Side; x++)
+                {
+                    if (Stack(before, x, y).SequenceEqual(Stack(after, x, y))) continue;
+                    Assert.True(rects.Any(r => r.X0 <= x && x < r.X1 && r.Y0 <= y && y < r.Y1), $"round {round}: pixel ({x}, {y}) changed outside {string.Join(", ", rects)}");
+                }
         }
     }
 

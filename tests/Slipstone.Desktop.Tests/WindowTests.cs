@@ -30,8 +30,8 @@ public sealed class WindowTests : IDisposable
         Assert.Equal((width, height), (shot.Width, shot.Height));
         var counts = new Dictionary<uint, int>();
         for (int y = 0; y < shot.Height; y++)
-        for (int x = 0; x < shot.Width; x++)
-            counts[shot.Pixel(x, y)] = counts.GetValueOrDefault(shot.Pixel(x, y)) + 1;
+            for (int x = 0; x < shot.Width; x++)
+                counts[shot.Pixel(x, y)] = counts.GetValueOrDefault(shot.Pixel(x, y)) + 1;
         Assert.True(counts.Count >= 64, $"only {counts.Count} distinct colours: the picture is close to blank");
         Assert.True(counts.Values.Max() < shot.Width * shot.Height * 0.9, "one colour covers nine tenths of the picture");
         Assert.True(counts.GetValueOrDefault(DemoBackground) > shot.Width * shot.Height / 5, "the scene's background is missing");
@@ -154,8 +154,8 @@ public sealed class WindowTests : IDisposable
         }
         var colours = new HashSet<uint>();
         for (int y = 0; y < 700; y++)
-        for (int x = 260; x < 640; x++)
-            colours.Add(shot.Pixel(x, y));
+            for (int x = 260; x < 640; x++)
+                colours.Add(shot.Pixel(x, y));
         Assert.True(colours.Count >= 64, $"only {colours.Count} distinct colours inside the bars: the level is not shown");
     }
 

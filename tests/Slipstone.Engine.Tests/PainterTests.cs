@@ -50,7 +50,8 @@ public sealed class PainterTests
                 Plain.Erase(b, q => Sdf.RoundedRect(q, new Vector2(40, 120), new Vector2(30, 8), 3));
                 Plain.Erase(b, q => Sdf.Polygon(q, Star));
                 Plain.Erase(b, q => Sdf.Segment(q, new Vector2(10, 10), new Vector2(150, 150)) - 4.5f);
-            }),
+            }
+        ),
     };
 
     private static Vector2[] Star => Enumerable.Range(0, 10).Select(i =>
@@ -80,24 +81,24 @@ public sealed class PainterTests
         {
             float soft = Math.Max(0.5f, softness);
             for (int y = 0; y < b.height; y++)
-            for (int x = 0; x < b.width; x++)
-            {
-                var p = new Vector2(x + 0.5f, y + 0.5f);
-                float coverage = Math.Clamp(0.5f - distance(p) / soft, 0f, 1f);
-                if (coverage > 0f) b.Blend(x, y, paint(p), coverage);
-            }
+                for (int x = 0; x < b.width; x++)
+                {
+                    var p = new Vector2(x + 0.5f, y + 0.5f);
+                    float coverage = Math.Clamp(0.5f - distance(p) / soft, 0f, 1f);
+                    if (coverage > 0f) b.Blend(x, y, paint(p), coverage);
+                }
         }
 
         public static void Erase(Bitmap b, Func<Vector2, float> distance)
         {
             for (int y = 0; y < b.height; y++)
-            for (int x = 0; x < b.width; x++)
-            {
-                float keep = Math.Clamp(0.5f + distance(new Vector2(x + 0.5f, y + 0.5f)), 0f, 1f);
-                if (keep >= 1f) continue;
-                var c = b.GetPixel(x, y);
-                b.SetPixel(x, y, c with { a = c.a * keep });
-            }
+                for (int x = 0; x < b.width; x++)
+                {
+                    float keep = Math.Clamp(0.5f + distance(new Vector2(x + 0.5f, y + 0.5f)), 0f, 1f);
+                    if (keep >= 1f) continue;
+                    var c = b.GetPixel(x, y);
+                    b.SetPixel(x, y, c with { a = c.a * keep });
+                }
         }
     }
 

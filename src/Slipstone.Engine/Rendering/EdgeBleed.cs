@@ -85,12 +85,12 @@ internal static class EdgeBleed
     {
         int x = i % width, y = i / width, n = 0;
         for (int dy = -1; dy <= 1; dy++)
-        for (int dx = -1; dx <= 1; dx++)
-        {
-            int nx = x + dx, ny = y + dy;
-            if ((dx | dy) == 0 || (uint)nx >= (uint)width || (uint)ny >= (uint)height) continue;
-            into[n++] = ny * width + nx;
-        }
+            for (int dx = -1; dx <= 1; dx++)
+            {
+                int nx = x + dx, ny = y + dy;
+                if ((dx | dy) == 0 || (uint)nx >= (uint)width || (uint)ny >= (uint)height) continue;
+                into[n++] = ny * width + nx;
+            }
         return n;
     }
 }

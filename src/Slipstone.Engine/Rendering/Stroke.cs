@@ -163,22 +163,22 @@ internal sealed class PictureStroke(Sprite source, UInt128 sourceKey, int left, 
         var picture = source.pixels;
         float step = picture.width / (float)size;
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            int x0 = (int)(x * step), x1 = Math.Max(x0 + 1, (int)((x + 1) * step));
-            int y0 = (int)(y * step), y1 = Math.Max(y0 + 1, (int)((y + 1) * step));
-            float r = 0, g = 0, bl = 0, a = 0;
-            for (int sy = y0; sy < y1; sy++)
-            for (int sx = x0; sx < x1; sx++)
+            for (int x = 0; x < size; x++)
             {
-                var c = picture.GetPixel(Math.Min(sx, picture.width - 1), Math.Min(sy, picture.height - 1));
-                r += c.r * c.a; g += c.g * c.a; bl += c.b * c.a; a += c.a;
+                int x0 = (int)(x * step), x1 = Math.Max(x0 + 1, (int)((x + 1) * step));
+                int y0 = (int)(y * step), y1 = Math.Max(y0 + 1, (int)((y + 1) * step));
+                float r = 0, g = 0, bl = 0, a = 0;
+                for (int sy = y0; sy < y1; sy++)
+                    for (int sx = x0; sx < x1; sx++)
+                    {
+                        var c = picture.GetPixel(Math.Min(sx, picture.width - 1), Math.Min(sy, picture.height - 1));
+                        r += c.r * c.a; g += c.g * c.a; bl += c.b * c.a; a += c.a;
+                    }
+                int n = (x1 - x0) * (y1 - y0);
+                if (a <= 0f) continue;
+                int tx = left + x, ty = top + y;
+                if (tx < 0 || ty < 0 || tx >= target.width || ty >= target.height) continue;
+                Bitmap.BlendAt(target.raw, (ty * target.width + tx) * 4, new Color(r / a, g / a, bl / a, a / n), 1f);
             }
-            int n = (x1 - x0) * (y1 - y0);
-            if (a <= 0f) continue;
-            int tx = left + x, ty = top + y;
-            if (tx < 0 || ty < 0 || tx >= target.width || ty >= target.height) continue;
-            Bitmap.BlendAt(target.raw, (ty * target.width + tx) * 4, new Color(r / a, g / a, bl / a, a / n), 1f);
-        }
     }
 }

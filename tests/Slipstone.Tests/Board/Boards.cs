@@ -12,17 +12,17 @@ public static class Boards
         var level = new LevelData { sizeWidth = rows[0].Length, sizeHeight = rows.Length, moves = moves };
         var hub = 0;
         for (var y = 0; y < rows.Length; y++)
-        for (var x = 0; x < rows[y].Length; x++)
-        {
-            var c = rows[y][x];
-            var direction = "^<v>#".IndexOf(c);
-            if (direction >= 0)
-                level.tiles.Add(new TileComponent { posX = x, posY = y, tileValue = direction % 4 });
-            if (c is 'x' or '#')
-                level.saws.Add(new NodeComponent { posX = x, posY = y });
-            if (c == 'O')
-                level.rotators.Add(new RotatorComponent { posX = x, posY = y, hands = (hub < arms.Length ? arms[hub++] : Array.Empty<int>()).ToList() });
-        }
+            for (var x = 0; x < rows[y].Length; x++)
+            {
+                var c = rows[y][x];
+                var direction = "^<v>#".IndexOf(c);
+                if (direction >= 0)
+                    level.tiles.Add(new TileComponent { posX = x, posY = y, tileValue = direction % 4 });
+                if (c is 'x' or '#')
+                    level.saws.Add(new NodeComponent { posX = x, posY = y });
+                if (c == 'O')
+                    level.rotators.Add(new RotatorComponent { posX = x, posY = y, hands = (hub < arms.Length ? arms[hub++] : Array.Empty<int>()).ToList() });
+            }
         return level;
     }
 }

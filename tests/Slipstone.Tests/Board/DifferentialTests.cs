@@ -196,9 +196,9 @@ public class DifferentialTests(ITestOutputHelper output)
                     level.saws.Add(saw);
             }
             for (var y = 0; y < height; y++)
-            for (var x = 0; x < width; x++)
-                if (!hubs.Contains((x, y)) && random.Next(100) < 45)
-                    level.tiles.Add(new TileComponent { posX = x, posY = y, tileValue = random.Next(4) });
+                for (var x = 0; x < width; x++)
+                    if (!hubs.Contains((x, y)) && random.Next(100) < 45)
+                        level.tiles.Add(new TileComponent { posX = x, posY = y, tileValue = random.Next(4) });
             if (level.tiles.Count > 0 && LevelChecks.Check(level, "random").Count == 0)
                 return level;
         }

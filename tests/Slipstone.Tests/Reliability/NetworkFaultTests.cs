@@ -47,7 +47,7 @@ public sealed class NetworkFaultTests
         });
         using var settings = SettingsScope.Backend(server.BaseUrl, more: (ServiceSettings.ProbeUrl, server.BaseUrl + ProbePath));
         using var game = new GameHarness(beforeBoot: g => WebRequest.Transport = new HttpWebTransport());
-        game.FramesUntil(() => RestApi.instance != null && GameManager() , "the main scene");
+        game.FramesUntil(() => RestApi.instance != null && GameManager(), "the main scene");
 
         foreach (var code in ReportFates.Keys) RestApi.instance.Request(code);
         var frames = new List<double>();

@@ -85,15 +85,15 @@ public sealed class ReliabilityFigureTests : IDisposable
     {
         var level = new LevelData { sizeWidth = side, sizeHeight = side, moves = 999 };
         for (var y = 0; y < side; y++)
-        for (var x = 0; x < side; x++)
-        {
-            if (x % 9 == 4 && y % 9 == 4)
-                level.rotators.Add(new RotatorComponent { posX = x, posY = y, hands = [0, 1, 1, 1, 2, 1, 3, 1] });
-            else if ((x + y) % 2 == 0)
-                level.tiles.Add(new TileComponent { posX = x, posY = y, tileValue = (x * 7 + y) % 4 });
-            if ((x + 3 * y) % 7 == 0 && !(x % 9 == 4 && y % 9 == 4))
-                level.saws.Add(new NodeComponent { posX = x, posY = y });
-        }
+            for (var x = 0; x < side; x++)
+            {
+                if (x % 9 == 4 && y % 9 == 4)
+                    level.rotators.Add(new RotatorComponent { posX = x, posY = y, hands = [0, 1, 1, 1, 2, 1, 3, 1] });
+                else if ((x + y) % 2 == 0)
+                    level.tiles.Add(new TileComponent { posX = x, posY = y, tileValue = (x * 7 + y) % 4 });
+                if ((x + 3 * y) % 7 == 0 && !(x % 9 == 4 && y % 9 == 4))
+                    level.saws.Add(new NodeComponent { posX = x, posY = y });
+            }
         return level;
     }
 

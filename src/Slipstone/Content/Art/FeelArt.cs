@@ -31,5 +31,6 @@ public static class FeelArt
         painter.RoundedRectOutline(5, 5, 150, 150, Theme.CornerMedium + 12f, 14f, Color.white);
         painter.RoundedRectOutline(18, 18, 124, 124, Theme.CornerMedium, 4f, Theme.Ink.WithAlpha(0.55f));
         return bitmap;
-    }) { border = (60, 60, 60, 60) };
+    })
+    { border = (60, 60, 60, 60) };
 }
