@@ -28,7 +28,14 @@ public sealed class showRewardAd : Behaviour
         instance = this;
     }
 
-    public void showAd(int adValue) => AdsManager.instance.ShowRewardedAd(adValue);
+    // The button sits on the HUD, so it answers only when the HUD does: its reward leaves the level for home, which
+    // under a win or fail popup still coming up would leave that popup over the home screen.
+    public void showAd(int adValue)
+    {
+        if (!GameManager.instance.uiManager.gameView.TakesPresses)
+            return;
+        AdsManager.instance.ShowRewardedAd(adValue);
+    }
 
     public void addCoin()
     {

@@ -1,3 +1,4 @@
+using Slipstone.Engine;
 using Slipstone.Game.Flow;
 using Slipstone.Tests.Harness;
 using Slipstone.UI;
@@ -30,4 +31,11 @@ public sealed class InterleavingFindingsTests
         h.Tick(0.5f);
         Assert.Equal(before, ScreensHarness.Flow.currentGameState);
     }
+
+    // A hint with no way left opens the fail popup, held back under its interstitial; the HUD's +100 under it took
+    // the press, and its reward went home with the fail popup still up, whose Restart then built a board under home.
+    [Fact]
+    public void The_coin_video_on_the_hud_takes_no_press_while_the_fail_popup_comes_up() =>
+        InterleavingRun.Check(new PlayScript(new PlaySetup(Crafted: false, LevelIndex: 5, Coins: 250, Hammers: 3, Bombs: 3, StoredAdBreak: null, Backend: BackendAnswer.Good, RewardedSeconds: 0.5f, InterstitialSeconds: 0f),
+        [PlayStep.Press("HomeView/PlayButton"), PlayStep.Wait(0.6167f), PlayStep.TapHub(0), PlayStep.Wait(0.7667f), PlayStep.Wait(1.004f), PlayStep.Wait(0.4833f), PlayStep.Press("GameView/ReplayButton"), PlayStep.TapHub(7), PlayStep.Press("Slot1/BuyButton"), PlayStep.TapTile(37), PlayStep.TapTile(18), PlayStep.TapTile(54), PlayStep.Key(KeyCode.I), PlayStep.CloseAd(), PlayStep.Press("GameView/AddCoinAdButton"), PlayStep.Wait(1.496f), PlayStep.CloseAd(), PlayStep.Wait(0.9833f), PlayStep.Press("FailView/Restart")]));
 }
