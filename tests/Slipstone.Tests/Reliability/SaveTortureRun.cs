@@ -13,12 +13,36 @@ public sealed class SaveTortureRun
     private readonly Process process;
     private readonly Task<string> stdout;
     private readonly Task<string> stderr;
+    // What has come so far, so a test can wait for a line instead of guessing how long a start takes.
+    private readonly System.Text.StringBuilder seen = new();
 
     private SaveTortureRun(Process process)
     {
         this.process = process;
-        stdout = process.StandardOutput.ReadToEndAsync();
+        stdout = Task.Run(async () =>
+        {
+            var buffer = new char[4096];
+            int read;
+            while ((read = await process.StandardOutput.ReadAsync(buffer)) > 0)
+                lock (seen) seen.Append(buffer, 0, read);
+            lock (seen) return seen.ToString();
+        });
         stderr = process.StandardError.ReadToEndAsync();
+    }
+
+    /// <summary>Waits until the program has printed a whole line starting with <paramref name="prefix"/>; false when it did not within the limit or ended first.</summary>
+    public bool WaitForLine(string prefix, TimeSpan limit)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < limit)
+        {
+            string text;
+            lock (seen) text = seen.ToString();
+            if (text.Split('\n').SkipLast(1).Any(line => line.StartsWith(prefix, StringComparison.Ordinal))) return true;
+            if (stdout.IsCompleted) return false;
+            Thread.Sleep(20);
+        }
+        return false;
     }
 
     public static string ProgramPath { get; } = FindProgram();

@@ -114,6 +114,10 @@ public sealed class SaveTortureTests : IDisposable
         var settings = new Dictionary<string, string> { [ServiceSettings.LocalAdInitDelay] = adStartDelay };
         var first = SaveTortureRun.Start(save, seed: 1, settings: settings);
         var second = SaveTortureRun.Start(save, seed: 2, settings: settings);
+        // A copy opening the save may wait for the other's write lock, and a loaded machine starts processes
+        // slowly: the kill comes a fixed time after both have opened, not after both were started.
+        foreach (var run in new[] { first, second })
+            run.WaitForLine("STORE ", TimeSpan.FromSeconds(30));
         Thread.Sleep(TimeSpan.FromSeconds(3));
         first.Kill();
         second.Kill();
