@@ -14,15 +14,27 @@ internal static class HostProcess
     }
 
     /// <summary>Starts the host and leaves it running, for a test that acts on it from outside.</summary>
-    public static Running Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, bool verbose = true)
+    /// <param name="defaultSignals">
+    /// Starts the host with every signal's handling at its default, as from a terminal. A test run that is itself a
+    /// background job (started with '&amp;' from a script) has Ctrl+C ignored, and a child keeps that: the host, like
+    /// any program, then rightly ignores SIGINT.
+    /// </param>
+    public static Running Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, bool verbose = true, bool defaultSignals = false)
     {
         string host = Path.Combine(AppContext.BaseDirectory, "Slipstone.Desktop.dll");
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var start = new ProcessStartInfo(defaultSignals ? "env" : dotnet)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (defaultSignals)
+        {
+            // env execs the host in its own place, so the process id the test signals is the host's.
+            start.ArgumentList.Add("--default-signal");
+            start.ArgumentList.Add(dotnet);
+        }
         start.ArgumentList.Add(host);
         if (verbose) start.ArgumentList.Add("--verbose");
         foreach (string a in args) start.ArgumentList.Add(a);

@@ -57,7 +57,7 @@ public sealed class HostStartFailureTests : IDisposable
         string data = Directory.CreateDirectory(Path.Combine(folder, "data")).FullName;
         // Another copy holding the save's lock alone, as when it sets a damaged save aside: the start waits for it.
         using var held = new FileStream(Path.Combine(data, "prefs.db.lock"), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-        using var host = HostProcess.Start(["--data-dir", data]);
+        using var host = HostProcess.Start(["--data-dir", data], defaultSignals: true);
         Thread.Sleep(TimeSpan.FromSeconds(3));
         Assert.False(host.Process.HasExited, "the host ended before the signal");
 
