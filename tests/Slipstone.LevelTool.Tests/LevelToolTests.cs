@@ -345,7 +345,7 @@ public sealed class LevelToolTests : IDisposable
     {
         var (code, output, _) = Run("--help");
         Assert.Equal(0, code);
-        Assert.All(new[] { "validate", "solve", "show", "generate" }, word => Assert.Contains(word, output));
+        Assert.All(new[] { "validate", "solve", "show", "generate", "encode", "decode" }, word => Assert.Contains(word, output));
 
         var (own, generate, _) = Run("generate", "-h");
         Assert.Equal(0, own);

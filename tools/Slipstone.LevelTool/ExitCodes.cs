@@ -8,7 +8,7 @@ public static class ExitCodes
     /// <summary>A level has problems, or has no solution.</summary>
     public const int Problems = 1;
 
-    /// <summary>The command line was wrong: nothing was checked or written.</summary>
+    /// <summary>The command line was wrong, or a share code on it could not be read: nothing was written.</summary>
     public const int Usage = 2;
 
     /// <summary>The solver ran out of time or states before it could decide.</summary>

@@ -40,13 +40,15 @@ public static class LevelToolCommands
 
     public static RootCommand Build(ToolConsole console)
     {
-        var root = new RootCommand("Slipstone level tool: checks, shows, solves and generates level files, and lists their shortest taps.")
+        var root = new RootCommand("Slipstone level tool: checks, shows, solves and generates level files, lists their shortest taps, and turns them into share codes and back.")
         {
             ValidateCommand.Create(console),
             SolveCommand.Create(console),
             ShowCommand.Create(console),
             GenerateCommand.Create(console),
             ShortestCommand.Create(console),
+            EncodeCommand.Create(console),
+            DecodeCommand.Create(console),
         };
         // Named after the tool itself, not after whichever program hosts it (a test runner, dotnet).
         root.HelpName = Name;
