@@ -57,12 +57,10 @@ public static partial class GameScene
     private static GameObject BuildBreakPanel(Transform parent)
     {
         var root = UiKit.Fill(parent, "AdBreakPanel");
-        UiKit.Shade(root);
-        var card = UiKit.Panel(root, "Card", Vector2.Zero, new Vector2(820f, 560f));
-        UiKit.PopupHeader(card.transform, "AD BREAK", Theme.Neutral);
-        UiKit.Label(card.transform, "Thanks", "Thanks for playing!\nA short ad is coming up.", new Vector2(0f, 50f),
+        var card = UiKit.PopupCard(root, "Card", Vector2.Zero, new Vector2(820f, 560f), "AD BREAK", Theme.Neutral).Card;
+        UiKit.Label(card, "Thanks", "Thanks for playing!\nA short ad is coming up.", new Vector2(0f, 50f),
             new Vector2(640f, 130f), Theme.TypeBody * 0.85f, Theme.Ink, bold: false);
-        var gift = UiKit.Pill(card.transform, "Gift", new Vector2(0f, -140f), new Vector2(300f, 110f), Theme.Coin);
+        var gift = UiKit.Pill(card, "Gift", new Vector2(0f, -140f), new Vector2(300f, 110f), Theme.Coin);
         UiKit.Icon(gift.transform, "Coin", UiArt.Coin, new Vector2(-70f, 0f), 84f);
         UiKit.Label(gift.transform, "Amount", $"+{adBreak.BreakCoins}", new Vector2(45f, 0f), new Vector2(150f, 100f), Theme.TypeHeading, Theme.Ink);
         root.gameObject.SetActive(false);

@@ -18,12 +18,10 @@ internal static class DailyGiftScreen
     {
         var view = UiKit.View<DailyGiftView>(canvas, "DailyGiftView");
         var root = view.transform;
-        UiKit.Shade(root);
         int rows = (gifts.Count + PerRow - 1) / PerRow;
         float height = rows * (SlotSize.Y + Gap) + 280f;
-        var card = UiKit.Panel(root, "Card", new Vector2(0f, 40f), new Vector2(1000f, height)).transform;
+        var card = UiKit.PopupCard(root, "Card", new Vector2(0f, 40f), new Vector2(1000f, height), "DAILY GIFT", Theme.Go, view.HideView).Card;
         float top = height / 2f;
-        UiKit.PopupHeader(card, "DAILY GIFT", Theme.Go, view.HideView);
 
         var slots = new DailySlot[gifts.Count];
         for (int k = 0; k < gifts.Count; k++)

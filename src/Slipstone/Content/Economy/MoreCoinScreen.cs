@@ -10,9 +10,7 @@ internal static class MoreCoinScreen
     {
         var view = UiKit.View<MoreCoinView>(canvas, "MoreCoinView");
         var root = view.transform;
-        UiKit.Shade(root);
-        var card = UiKit.Panel(root, "Card", new Vector2(0f, 40f), new Vector2(860f, 780f)).transform;
-        UiKit.PopupHeader(card, "NEED COINS?", Theme.Spend, view.HideView);
+        var card = UiKit.PopupCard(root, "Card", new Vector2(0f, 40f), new Vector2(860f, 780f), "NEED COINS?", Theme.Spend, view.HideView).Card;
         UiKit.Icon(card, "Coin", UiArt.Coin, new Vector2(0f, 110f), 200f);
         UiKit.Label(card, "Caption", "Watch a video in the shop to get free coins.", new Vector2(0f, -90f), new Vector2(700f, 130f),
             Theme.TypeBody, Theme.Ink, bold: false);

@@ -11,9 +11,7 @@ internal static class ShopScreen
     {
         var view = UiKit.View<ShopView>(canvas, "ShopView");
         var root = view.transform;
-        UiKit.Shade(root);
-        var card = UiKit.Panel(root, "Card", new Vector2(0f, 40f), new Vector2(900f, 1060f)).transform;
-        UiKit.PopupHeader(card, "SHOP", Theme.Spend, view.HideView);
+        var card = UiKit.PopupCard(root, "Card", new Vector2(0f, 40f), new Vector2(900f, 1060f), "SHOP", Theme.Spend, view.HideView).Card;
 
         var well = UiKit.Panel(card, "Offer", new Vector2(0f, 90f), new Vector2(760f, 520f), Theme.PanelDark).transform;
         UiKit.Icon(well, "CoinBack", UiArt.Coin, new Vector2(-110f, 110f), 170f);

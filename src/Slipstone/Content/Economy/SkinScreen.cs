@@ -16,12 +16,10 @@ internal static class SkinScreen
     {
         var view = UiKit.View<SkinView>(canvas, "SkinView");
         var root = view.transform;
-        UiKit.Shade(root);
         int rows = (skins.Count + Columns - 1) / Columns;
         float gridHeight = rows * (CardSize.Y + RowGap);
-        var card = UiKit.Panel(root, "Card", new Vector2(0f, -20f), new Vector2(1000f, gridHeight + 260f)).transform;
+        var card = UiKit.PopupCard(root, "Card", new Vector2(0f, -20f), new Vector2(1000f, gridHeight + 260f), "SKINS", Theme.Neutral, view.HideView).Card;
         float top = (gridHeight + 260f) / 2f;
-        UiKit.PopupHeader(card, "SKINS", Theme.Neutral, view.HideView);
 
         var slots = new ShopSlot[skins.Count];
         for (int i = 0; i < skins.Count; i++)

@@ -21,14 +21,11 @@ internal static class WheelScreen
         var wheel = holder.gameObject.AddComponent<WheelFortune>();
         var panel = UiKit.Fill(holder, "WheelPanel");
         wheel.panel = panel.gameObject;
-        UiKit.Shade(panel);
-        var card = UiKit.Panel(panel, "Card", Vector2.Zero, new Vector2(1000f, 1440f)).transform;
-
-        UiKit.PopupHeader(card, "LUCKY WHEEL", Theme.Gem, () =>
+        var card = UiKit.PopupCard(panel, "Card", Vector2.Zero, new Vector2(1000f, 1440f), "LUCKY WHEEL", Theme.Gem, () =>
         {
             UiKit.PlayClick();
             wheel.ClosePanel();
-        });
+        }).Card;
         wheel.ExitButton = card.Find("Close")!.GetComponent<Button>()!;
         // The title ribbon itself takes the taps that count towards the diagnostics panel; it looks like nothing more than a title.
         var title = card.Find("Title")!;

@@ -30,9 +30,8 @@ public static class BoosterScreens
     {
         var view = UiKit.View<MoreBoosterView>(canvas, "MoreBoosterView");
         var root = view.transform;
-        UiKit.Shade(root);
-        var panel = UiKit.Panel(root, "Panel", new Vector2(0f, 40f), new Vector2(860f, 1040f)).transform;
-        view.boosterTitle = UiKit.PopupHeader(panel, "HAMMER", Theme.Spend, view.HideView);
+        var (panel, header) = UiKit.PopupCard(root, "Panel", new Vector2(0f, 40f), new Vector2(860f, 1040f), "HAMMER", Theme.Spend, view.HideView);
+        view.boosterTitle = header;
 
         var glow = UiKit.Icon(panel, "Glow", UiArt.Rays, new Vector2(0f, 210f), 460f, Theme.Coin.WithAlpha(0.7f));
         glow.gameObject.AddComponent<Spin>().speed = 15f;

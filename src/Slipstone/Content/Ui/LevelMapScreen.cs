@@ -16,9 +16,7 @@ public static class LevelMapScreen
     {
         var view = UiKit.View<LevelMapView>(canvas, "LevelMapView");
         var root = view.transform;
-        UiKit.Shade(root);
-        var panel = UiKit.Panel(root, "Panel", new Vector2(0f, 20f), new Vector2(900f, 1320f)).transform;
-        UiKit.PopupHeader(panel, "LEVELS", Theme.Go, view.Close);
+        var panel = UiKit.PopupCard(root, "Panel", new Vector2(0f, 20f), new Vector2(900f, 1320f), "LEVELS", Theme.Go, view.Close).Card;
 
         view.pageTxt = UiKit.Label(panel, "Page", "", new Vector2(0f, 470f), new Vector2(760f, 60f), Theme.TypeCaption, Theme.InkSoft);
         for (int i = 0; i < Rows * Columns; i++)
@@ -56,9 +54,7 @@ public static class LevelMapScreen
     {
         var view = UiKit.View<StatisticsView>(canvas, "StatisticsView");
         var root = view.transform;
-        UiKit.Shade(root);
-        var panel = UiKit.Panel(root, "Panel", new Vector2(0f, 20f), new Vector2(960f, 960f)).transform;
-        UiKit.PopupHeader(panel, "STATISTICS", Theme.Neutral, view.Close);
+        var panel = UiKit.PopupCard(root, "Panel", new Vector2(0f, 20f), new Vector2(960f, 960f), "STATISTICS", Theme.Neutral, view.Close).Card;
         float y = 250f;
         view.levelsTxt = Row(panel, "LevelsWon", "LEVELS WON", y);
         view.starsTxt = Row(panel, "Stars", "STARS", y -= 130f);

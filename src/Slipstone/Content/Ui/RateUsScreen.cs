@@ -13,9 +13,7 @@ public static class RateUsScreen
         policy.RateUsPanel = root.gameObject;
         panel.privacyPolicy = policy;
 
-        UiKit.Shade(root);
-        var card = UiKit.Panel(root, "Panel", new Vector2(0f, 40f), new Vector2(840f, 820f)).transform;
-        UiKit.PopupHeader(card, "ENJOYING IT?", Theme.Gem);
+        var card = UiKit.PopupCard(root, "Panel", new Vector2(0f, 40f), new Vector2(840f, 820f), "ENJOYING IT?", Theme.Gem).Card;
         for (int i = 0; i < 5; i++)
             UiKit.Icon(card, "Star" + i, UiArt.Star, new Vector2((i - 2) * 130f, 170f), 120f);
         UiKit.Label(card, "Text", "A few stars in the store help other puzzlers find Slipstone.", new Vector2(0f, 10f),

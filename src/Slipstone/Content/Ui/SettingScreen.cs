@@ -20,9 +20,7 @@ public static class SettingScreen
         view.privacyUrl = PageAddresses.Privacy;
         view.contactUrl = PageAddresses.Contact;
 
-        UiKit.Shade(root);
-        var panel = UiKit.Panel(root, "Panel", Vector2.Zero, new Vector2(880f, PanelHeight)).transform;
-        UiKit.PopupHeader(panel, "SETTINGS", Theme.Neutral, view.HideView);
+        var panel = UiKit.PopupCard(root, "Panel", Vector2.Zero, new Vector2(880f, PanelHeight), "SETTINGS", Theme.Neutral, view.HideView).Card;
 
         float y = FirstRowY;
         (view.musicOn, view.musicOff) = ToggleRow(panel, "Music", "MUSIC", y, UiArt.MusicOn, UiArt.MusicOff, view.ToggleMusic);

@@ -189,6 +189,15 @@ public static class UiKit
         return Title(band.transform, "Text", text, Vector2.Zero, size - new Vector2(40f, 0f), fontSize);
     }
 
+    /// <summary>A popup's dimmed backdrop and its card with the popup's head, as every popup opens.</summary>
+    public static (Transform Card, Text Title) PopupCard(Transform root, string name, Vector2 position, Vector2 size, string title, Color color,
+        Action? onClose = null)
+    {
+        Shade(root);
+        var card = Panel(root, name, position, size).transform;
+        return (card, PopupHeader(card, title, color, onClose));
+    }
+
     /// <summary>
     /// The one head every popup wears: a ribbon in the popup's colour across the top edge of its card, with the close
     /// button at the card's top-right corner when it has one. A long title is set smaller rather than running out.
