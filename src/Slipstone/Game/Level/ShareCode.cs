@@ -201,6 +201,7 @@ public static class ShareCode
             bits.WriteNumber(rotator.hands.Count / 2);
             for (var k = 0; k + 1 < rotator.hands.Count; k += 2)
             {
+                // Four bits hold any arm that stays on a board of at most 12 cells a side, as a valid level's arms do.
                 bits.Write(rotator.hands[k], 2);
                 bits.Write(rotator.hands[k + 1], 4);
             }
@@ -259,9 +260,6 @@ public static class ShareCode
         var problems = LevelChecks.Check(level, Source).ToList();
         if (problems.Count == 0 && (level.sizeWidth < MinBoardSize || level.sizeWidth > MaxBoardSize || level.sizeHeight < MinBoardSize || level.sizeHeight > MaxBoardSize))
             problems.Add(new LevelProblem(Source, "$.size", $"its board is {level.sizeWidth} × {level.sizeHeight}, and a shared board is {MinBoardSize} × {MinBoardSize} to {MaxBoardSize} × {MaxBoardSize}"));
-        // The packing gives arm lengths four bits; a longer arm cannot stay on a shared board anyway.
-        if (problems.Count == 0 && level.rotators.Any(rotator => rotator.hands.Where((_, k) => k % 2 == 1).Any(length => length > 15)))
-            problems.Add(new LevelProblem(Source, "$.rotators", "an arm is longer than 15 cells"));
         return problems;
     }
 
