@@ -64,6 +64,7 @@ public sealed record HostOptions
           --level N              with --dev: start straight into level N (as the HUD numbers it),
                                  on a throwaway save
           --demo                 open the engine demo scene instead of the game
+          --editor               start in the level editor (over the home screen)
           --autoplay             play the levels by themselves with their stored solutions, at a
                                  human pace, as a demonstration; it closes the ads it meets
           --autoplay-levels N    autoplay N levels, then exit, printing "autoplay: N levels won"
@@ -85,6 +86,9 @@ public sealed record HostOptions
           Tab, Shift+Tab         move the focus ring over the buttons of the screen on top
           H, B                   press the hammer and the bomb
           I                      ask for a hint: the next tap of a shortest way from the board as it is
+          in the level editor:   1-8 choose from the palette, arrows and Space/Enter place, Delete
+                                 erases, P proves, Ctrl+Z undoes, Ctrl+Y or Ctrl+Shift+Z redoes,
+                                 Ctrl+C copies the share code, Ctrl+V pastes one
           M                      switch the sound effects on or off
           Esc                    close the popup on top, or leave the level
           F11                    fullscreen on or off
@@ -132,6 +136,7 @@ public sealed record HostOptions
                 "--demo" => Flag(options with { Demo = true }),
                 "--level" => StartLevel(options, Count(name, Take()), sets),
                 "--autoplay" => Flag(AddSetting(options, "autoplay=true", sets)),
+                "--editor" => Flag(AddSetting(options, "editor=true", sets)),
                 "--autoplay-levels" => AutoplayFor(options, Count(name, Take()), sets),
                 "--time-scale" => options with { TimeScale = Scale(Take()) },
                 _ => throw new CommandLineException(

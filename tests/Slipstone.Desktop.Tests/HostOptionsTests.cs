@@ -6,17 +6,17 @@ public sealed class HostOptionsTests
     public void Every_option_is_read_and_listed_in_the_help()
     {
         var o = HostOptions.Parse(["--data-dir", "d", "--settings", "s.conf", "--set", "backend.host=127.0.0.1", "--set", "a=b=c",
-            "--screenshot", "out.png", "--frames", "12", "--window", "800x600", "--fullscreen", "--dev", "--demo", "--autoplay"]);
+            "--screenshot", "out.png", "--frames", "12", "--window", "800x600", "--fullscreen", "--dev", "--demo", "--autoplay", "--editor"]);
 
         Assert.Equal(Path.GetFullPath("d"), o.DataDir);
         Assert.Equal(Path.GetFullPath("s.conf"), o.SettingsFile);
-        Assert.Equal(["--set", "backend.host=127.0.0.1", "--set", "a=b=c", "--set", "autoplay=true"], o.SettingArguments);
+        Assert.Equal(["--set", "backend.host=127.0.0.1", "--set", "a=b=c", "--set", "autoplay=true", "--set", "editor=true"], o.SettingArguments);
         Assert.Equal(Path.GetFullPath("out.png"), o.ScreenshotPath);
         Assert.Equal(12, o.Frames);
         Assert.Equal((800, 600), o.Window);
         Assert.True(o.Fullscreen && o.Development && o.Demo && o.Unattended);
         Assert.False(o.Empty || o.Help);
-        foreach (string option in new[] { "--help", "--data-dir", "--settings", "--set", "--screenshot", "--frames", "--window", "--fullscreen", "--dev", "--demo", "--autoplay", "--bench-frames", "--empty", "--level", "--autoplay-levels", "--time-scale" })
+        foreach (string option in new[] { "--help", "--data-dir", "--settings", "--set", "--screenshot", "--frames", "--window", "--fullscreen", "--dev", "--demo", "--autoplay", "--bench-frames", "--empty", "--level", "--autoplay-levels", "--time-scale", "--editor" })
             Assert.Contains(option, HostOptions.HelpText);
     }
 

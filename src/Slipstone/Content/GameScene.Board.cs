@@ -50,6 +50,7 @@ public static partial class GameScene
         var game = new GameObject("GameManager").AddComponent<GameManager>();
         game.gameObject.AddComponent<LevelRecords>();
         game.gameObject.AddComponent<LevelReplay>();
+        game.gameObject.AddComponent<OwnLevel>();
         game.dataManager = data;
         game.boardGenerator = generator;
         game.boardController = controller;

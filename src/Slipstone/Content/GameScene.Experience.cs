@@ -60,7 +60,7 @@ public static partial class GameScene
         var home = ui.homeView.transform;
         scale.hudOther.Add(Cluster(CanvasRoom, r => new Vector2(r.center.X, r.yMax), home, "WheelButton", "WheelCaption"));
         scale.hudOther.Add(Cluster(CanvasRoom, null, home, "SettingsButton"));
-        scale.hudOther.Add(Cluster(HomeMiddleRoom, null, home, "LevelCard", "StatsButton", "StatsCaption", "LevelsButton", "LevelsCaption", "PlayButton", "ShopButton", "SkinButton", "DailyButton"));
+        scale.hudOther.Add(Cluster(HomeMiddleRoom, null, home, "LevelCard", "StatsButton", "StatsCaption", "LevelsButton", "LevelsCaption", "PlayButton", "ShopButton", "SkinButton", "DailyButton", "EditorButton"));
         // The settings row goes in before the popups' resting layout is taken.
         UiScaleRow.Build(ui.settingView, scale);
         foreach (var popup in Popups(ctx)) scale.popups.Add(new ScaleCluster(PopupContent(popup), PopupRoom, decorationMaySpill: true));
@@ -81,7 +81,7 @@ public static partial class GameScene
     private static IEnumerable<Transform> Popups(GameSceneContext ctx)
     {
         var ui = ctx.uiManager;
-        BaseView[] views = { ui.boosterView, ui.winView, ui.failView, ui.moreBoosterView, ui.settingView, ui.shopView, ui.skinView, ui.dailyGiftView, ui.moreCoinView, ui.levelMapView, ui.statisticsView };
+        BaseView[] views = { ui.boosterView, ui.winView, ui.failView, ui.moreBoosterView, ui.settingView, ui.shopView, ui.skinView, ui.dailyGiftView, ui.moreCoinView, ui.levelMapView, ui.statisticsView, ui.editorLevelsView };
         foreach (var view in views) yield return view.transform;
         yield return ctx.rateUsPanel.transform;
         yield return ctx.wheelFortune.transform;

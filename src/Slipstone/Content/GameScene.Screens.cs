@@ -28,6 +28,8 @@ public static partial class GameScene
         ui.levelMapView = LevelMapScreen.Build(canvas);
         ui.statisticsView = LevelMapScreen.BuildStatistics(canvas);
         ui.levelMapView.statisticsView = ui.statisticsView;
+        ui.editorView = EditorScreen.Build(canvas);
+        ui.editorLevelsView = EditorScreen.BuildLevels(canvas, ui.editorView);
 
         ui.currencyView = CoinCounter.Build(canvas);
         ctx.coinAnimation = CoinCounter.BuildPile(ui.currencyView);

@@ -19,6 +19,6 @@ public static class SettingKeys
         PageAddresses.OtherStoreKey, PageAddresses.ContactKey,
         LevelShelf.FolderSetting, Autoplay.Setting, Autoplay.LevelsSetting,
         GameScene.TestLevelSetting, GameScene.TestLevelIndexSetting, GameScene.StartLevelSetting,
-        KeyScript.SettingKey, ScreenPreview.SettingKey, ScreenPreview.ScaleSettingKey,
+        KeyScript.SettingKey, ScreenPreview.SettingKey, ScreenPreview.ScaleSettingKey, EditorView.StartSetting,
     ];
 }

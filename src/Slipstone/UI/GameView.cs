@@ -28,7 +28,7 @@ public sealed class GameView : BaseView
     {
         var game = GameManager.instance;
         int level = game.levelIndex;
-        if (level == 0) tutObj.SetActive(true);
+        if (level == 0 && !OwnLevel.Active) tutObj.SetActive(true);
         UpdateMovesTxt();
         levelTxt.text = (level + 1).ToString(CultureInfo.InvariantCulture);
 

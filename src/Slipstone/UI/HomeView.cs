@@ -36,6 +36,8 @@ public sealed class HomeView : BaseView
 
     public void OpenStatistics() => Open(GameManager.instance.uiManager.statisticsView);
 
+    public void OpenEditor() => Open(GameManager.instance.uiManager.editorView);
+
     /// <summary>Opens the wheel of fortune from its button on this screen.</summary>
     public void OpenWheel()
     {

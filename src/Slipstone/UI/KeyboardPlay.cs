@@ -47,6 +47,7 @@ public sealed class KeyboardPlay : Behaviour
         if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter) || Input.GetKeyDown(KeyCode.Space))
         {
             if (focus.current != null) focus.Press();
+            else if (!covered && uiManager.editorView.TakesKeys) uiManager.editorView.PlaceAtCursor();
             else if (!covered && BoardCursor.BoardTakesTaps()) cursor.Tap();
         }
         if (covered) return;
@@ -58,6 +59,12 @@ public sealed class KeyboardPlay : Behaviour
     /// <summary>On a screen with no board to play (home, a popup) the arrows walk its buttons, as a pad's D-pad is expected to.</summary>
     private void MoveCursor(int dx, int dy)
     {
+        if (uiManager.editorView.TakesKeys)
+        {
+            focus.Clear();
+            uiManager.editorView.MoveCursor(dx, dy);
+            return;
+        }
         if (!BoardCursor.BoardTakesTaps())
         {
             cursor.Hide();

@@ -40,7 +40,7 @@ public sealed class KeyboardShortcuts : Behaviour
             ui.pieceCaption.Dismiss();
             return;
         }
-        foreach (var view in new BaseView[] { ui.statisticsView, ui.levelMapView, ui.settingView, ui.moreCoinView, ui.moreBoosterView, ui.shopView, ui.skinView, ui.dailyGiftView })
+        foreach (var view in new BaseView[] { ui.editorLevelsView, ui.editorView, ui.statisticsView, ui.levelMapView, ui.settingView, ui.moreCoinView, ui.moreBoosterView, ui.shopView, ui.skinView, ui.dailyGiftView })
         {
             if (!IsOpen(view)) continue;
             view.HideView();

@@ -16,7 +16,7 @@ public sealed class ScreenPreview : Behaviour
     public UIManager uiManager = null!;
     public RateUsPanel rateUsPanel = null!;
 
-    private static readonly string[] OverHome = { "home", "settings", "shop", "skins", "daily", "wheel", "morecoin", "levels", "stats" };
+    private static readonly string[] OverHome = { "home", "settings", "shop", "skins", "daily", "wheel", "morecoin", "levels", "stats", "editor", "mylevels" };
     private static readonly string[] InLevel = { "hud", "win", "fail", "offer", "booster", "rate", "adbreak", "interstitial", "toast", "caption", "replay" };
 
     /// <summary>Every screen the preview can reach, in the order a tour of the game meets them.</summary>
@@ -140,6 +140,8 @@ public sealed class ScreenPreview : Behaviour
             case "morecoin": uiManager.moreCoinView.HideView(); break;
             case "levels": uiManager.levelMapView.HideView(); break;
             case "stats": uiManager.statisticsView.HideView(); break;
+            case "editor": uiManager.editorView.HideView(); break;
+            case "mylevels": uiManager.editorLevelsView.HideView(); uiManager.editorView.HideView(); break;
         }
     }
 
@@ -156,6 +158,8 @@ public sealed class ScreenPreview : Behaviour
             case "morecoin": uiManager.moreCoinView.ShowView(); break;
             case "levels": home.OpenLevels(); break;
             case "stats": uiManager.statisticsView.ShowView(); break;
+            case "editor": home.OpenEditor(); break;
+            case "mylevels": home.OpenEditor(); uiManager.editorView.OpenLevels(); break;
         }
     }
 }

@@ -18,4 +18,6 @@ public sealed class UIManager : Behaviour
     public PieceCaption pieceCaption = null!;
     public LevelMapView levelMapView = null!;
     public StatisticsView statisticsView = null!;
+    public EditorView editorView = null!;
+    public EditorLevelsView editorLevelsView = null!;
 }

@@ -80,9 +80,11 @@ public sealed class WinView : BaseView
     public override void InitView()
     {
         ViewSound.Win();
-        bool replay = LevelReplay.Active;
+        bool own = OwnLevel.Active;
+        bool replay = LevelReplay.Active || own;
         coinReward = replay ? 0 : RewardFor(GameManager.instance.levelIndex);
-        resultRewardTxt.text = replay ? "A replay earns stars, not coins" : "Earned " + coinReward.ToString(CultureInfo.InvariantCulture) + " coins";
+        resultRewardTxt.text = own ? "Your own levels earn no coins"
+            : replay ? "A replay earns stars, not coins" : "Earned " + coinReward.ToString(CultureInfo.InvariantCulture) + " coins";
         doubleGetBtn.gameObject.SetActive(!replay);
         bonusBar.gameObject.SetActive(!replay);
         adHint.SetActive(!replay);
@@ -183,6 +185,12 @@ public sealed class WinView : BaseView
             return;
         levelCounted = true;
         var game = GameManager.instance;
+        // An own level is no level of the game: it keeps no stars, moves no index and reports nothing.
+        if (OwnLevel.Active)
+        {
+            game.timerBool = false;
+            return;
+        }
         bool replay = LevelReplay.Active;
         LevelRecords.instance.Won(game.levelIndex, game.boardGenerator.currentLevelData, replay);
         if (replay)

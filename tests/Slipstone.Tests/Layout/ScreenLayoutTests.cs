@@ -29,7 +29,7 @@ public class ScreenLayoutTests
         ["home"] = "PlayButton", ["settings"] = "SettingView", ["shop"] = "ShopView", ["skins"] = "SkinView", ["daily"] = "Day7",
         ["wheel"] = "WheelPanel", ["morecoin"] = "MoreCoinView", ["hud"] = "MovesBox", ["win"] = "WinView", ["fail"] = "FailView",
         ["offer"] = "MoreBoosterView", ["booster"] = "BoosterView", ["rate"] = "RateUsPanel", ["adbreak"] = "AdBreakPanel",
-        ["interstitial"] = "Creative", ["toast"] = "ToastMessage", ["caption"] = "PieceCaption", ["levels"] = "LevelMapView", ["replay"] = "WinView", ["stats"] = "StatisticsView",
+        ["interstitial"] = "Creative", ["toast"] = "ToastMessage", ["caption"] = "PieceCaption", ["levels"] = "LevelMapView", ["replay"] = "WinView", ["stats"] = "StatisticsView", ["editor"] = "EditorView", ["mylevels"] = "EditorLevelsView",
     };
 
     public static TheoryData<string, int, int> Cases()

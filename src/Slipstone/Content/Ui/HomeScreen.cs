@@ -35,6 +35,11 @@ public static class HomeScreen
         Shortcut(root, "SkinButton", 0f, ButtonStyle.Neutral, UiArt.Skin, "SKINS", view.OpenSkin);
         Shortcut(root, "DailyButton", 320f, ButtonStyle.Light, UiArt.Gift, "DAILY", view.OpenDaily);
 
+        // Below the everyday ways, where it stays out of a new player's path.
+        var editor = UiKit.Button(root, "EditorButton", new Vector2(0f, -690f), new Vector2(520f, 96f), ButtonStyle.Light, "LEVEL EDITOR",
+            SkinCatalog.Skins[0].pictures[DirectionCode.Right], view.OpenEditor, Theme.TypeCaption);
+        editor.icon!.color = Color.white;
+
         UiKit.RoundButton(root, "SettingsButton", new Vector2(440f, 840f), 140f, ButtonStyle.Neutral, UiArt.Settings, view.OpenSetting);
         return view;
     }

@@ -223,6 +223,11 @@ public sealed class GameManager : Behaviour
     public void ShowOutOfMoves()
     {
         DisarmBooster();
+        if (OwnLevel.Active)
+        {
+            OwnLevel.instance.OutOfMoves();
+            return;
+        }
         LevelRecords.instance.Failed();
         currentGameState = GAME_STATE.LEVEL_FAIL;
         uiManager.failView.ShowView();
@@ -268,6 +273,12 @@ public sealed class GameManager : Behaviour
 
     public void BackToHome()
     {
+        // An own level is left for the editor it was started from.
+        if (OwnLevel.Active)
+        {
+            OwnLevel.instance.Back(this, currentGameState == GAME_STATE.LEVEL_CLEAR ? OwnLevel.Cleared() : null);
+            return;
+        }
         CleanBoard();
         // A replay is left for the level map it was started from, with the next level to play put back first.
         bool replayed = LevelReplay.instance.Finish();

@@ -32,14 +32,15 @@ public sealed class BoardGenerator : Behaviour
         remainBlocks = 0;
         var levels = GameManager.instance.dataManager.levelConfig.levelDataList;
         var board = GameManager.instance.boardController;
-        if (levels.Length == 0)
+        var own = OwnLevel.Active ? OwnLevel.instance.level : null;
+        if (levels.Length == 0 && own == null)
         {
             board.tileHolderList = new List<TileHolder>();
             Debug.LogError("There are no levels to play: the level folder was not found or its first file could not be read.");
             return;
         }
 
-        currentLevelData = levels[PlayableLevel(GameManager.instance.levelIndex, levels.Length)];
+        currentLevelData = own ?? levels[PlayableLevel(GameManager.instance.levelIndex, levels.Length)];
         moves = currentLevelData.moves;
         sizeX = currentLevelData.sizeWidth;
         sizeY = currentLevelData.sizeHeight;

@@ -75,16 +75,14 @@ public static class BoardRules
 
         // Membership is what the arms held before the turn: pieces moved earlier in the turn may
         // already have claimed a later piece's cell.
-        Span<bool> carried = pieces.Count <= 256 ? stackalloc bool[pieces.Count] : new bool[pieces.Count];
+        var carried = new bool[pieces.Count];
         for (var i = 0; i < pieces.Count; i++)
             carried[i] = state.Carries(pieces[i]);
 
         var data = state.CopyData();
         var removed = 0;
-        // The solver turns hubs for nearly every board it looks at, so these live on the stack.
-        Span<int> cutOnArrival = pieces.Count <= 256 ? stackalloc int[pieces.Count] : new int[pieces.Count];
-        var cuts = 0;
-        List<int>? othersTouched = null;
+        var cutOnArrival = new List<(int Cell, byte Code)>();
+        var touched = new HashSet<int> { rotator };
         for (var i = 0; i < pieces.Count; i++)
         {
             if (!carried[i])
@@ -98,7 +96,7 @@ public static class BoardRules
                 if (data[here] == code)
                     data[here] = 0;
                 if (data[cells + there] != 0)
-                    cutOnArrival[cuts++] = there << 8 | code;
+                    cutOnArrival.Add((there, code));
                 data[there] = code;
             }
             else
@@ -109,10 +107,8 @@ public static class BoardRules
                 var victim = data[there];
                 if (victim != 0 && !IsCarriedBy(layout, victim, rotator))
                 {
-                    if (victim >= BoardLayout.FirstCarriedTileCode
-                        && layout.CarriedTiles[victim - BoardLayout.FirstCarriedTileCode].Rotator is var other
-                        && !(othersTouched ??= new()).Contains(other))
-                        othersTouched.Add(other);
+                    if (victim >= BoardLayout.FirstCarriedTileCode)
+                        touched.Add(layout.CarriedTiles[victim - BoardLayout.FirstCarriedTileCode].Rotator);
                     data[there] = 0;
                     removed++;
                 }
@@ -121,15 +117,13 @@ public static class BoardRules
         }
 
         data[2 * cells + rotator] = (byte)to;
-        foreach (var cut in cutOnArrival[..cuts])
+        foreach (var (cell, code) in cutOnArrival)
         {
-            if (data[cut >> 8] == (byte)cut)
-                data[cut >> 8] = 0;
+            if (data[cell] == code)
+                data[cell] = 0;
             removed++;
         }
-        // Settling one rotator reads and writes only its own pieces and orientation, so the order does not matter.
-        SettleRotator(layout, data, cells, rotator);
-        foreach (var r in othersTouched ?? [])
+        foreach (var r in touched)
             SettleRotator(layout, data, cells, r);
         return new TapOutcome(new BoardState(cells, data), TapKind.Turn, removed, step);
     }

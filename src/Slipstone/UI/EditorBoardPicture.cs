@@ -1,0 +1,143 @@
+using Slipstone.Game.Level.Solving;
+
+namespace Slipstone.UI;
+
+/// <summary>
+/// Draws a board for the editor, on the screen rather than in the play area: the cells, the arms as the rotators
+/// stand, the saws, the hubs and the tiles in the player's skin, with a ring on the cell a played-back solution taps
+/// next and the keyboard's cursor. The board is drawn from the rules model's state, so a solution played back shows
+/// exactly the boards the solver went through.
+/// </summary>
+public sealed class EditorBoardPicture : Behaviour
+{
+    /// <summary>The square the board is fitted into, centred on it.</summary>
+    public RectTransform area = null!;
+    public Sprite cellFace = null!;
+    public Sprite backdrop = null!;
+    public Sprite sawSlot = null!;
+    public Sprite sawBlade = null!;
+    public Sprite hub = null!;
+    public Sprite socket = null!;
+    public Sprite rod = null!;
+    public Sprite ring = null!;
+    public Color rodColor = Color.white;
+    public Color backdropColor = Color.white;
+    public Color cursorColor = Color.white;
+    /// <summary>The board's frame beyond its outer cells, in cells.</summary>
+    public float margin = 0.1f;
+
+    private RectTransform? pieces;
+    private Image? cursor;
+    private int width = 1;
+    private int height = 1;
+
+    public override void Update() { }
+
+    public float CellSize => MathF.Min(area.sizeDelta.X / (width + 2 * margin), area.sizeDelta.Y / (height + 2 * margin));
+
+    public Vector2 CellCentre(int x, int y) =>
+        new((x - (width - 1) / 2f) * CellSize, ((height - 1) / 2f - y) * CellSize);
+
+    /// <summary>The cell under a point of the canvas, or null off the board.</summary>
+    public (int X, int Y)? CellAt(Vector2 canvasPoint)
+    {
+        var local = area.InverseTransformPoint2(canvasPoint);
+        float size = CellSize;
+        int x = (int)MathF.Floor(local.X / size + width / 2f);
+        int y = (int)MathF.Floor(height / 2f - local.Y / size);
+        return x >= 0 && x < width && y >= 0 && y < height ? (x, y) : null;
+    }
+
+    public void Draw(BoardLayout layout, BoardState state, int ringX, int ringY)
+    {
+        width = layout.Width;
+        height = layout.Height;
+        if (pieces != null) Destroy(pieces.gameObject);
+        pieces = Node(area, "Pieces", Vector2.Zero, area.sizeDelta);
+        cursor = null;
+        float size = CellSize;
+        var frame = Picture("Frame", backdrop, Vector2.Zero, new Vector2((width + 2 * margin) * size, (height + 2 * margin) * size));
+        frame.type = ImageType.Sliced;
+        frame.color = backdropColor;
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+                Picture("Cell", cellFace, CellCentre(x, y), new Vector2(size));
+        for (int r = 0; r < layout.Rotators.Count; r++)
+            Arms(layout.Rotators[r], state.Orientation(r));
+        var skin = Skin();
+        for (int cell = 0; cell < layout.CellCount; cell++)
+        {
+            var at = CellCentre(layout.X(cell), layout.Y(cell));
+            if (state.HasSaw(cell))
+            {
+                Picture("SawSlot", sawSlot, at, new Vector2(size));
+                Picture("Saw", sawBlade, at, new Vector2(size));
+            }
+            if (layout.RotatorAt(cell) >= 0)
+                Picture("Hub", hub, at, new Vector2(size));
+            if (state.TileDirection(layout, cell) is var direction and >= 0)
+                Picture("Tile", skin.blockSetList[direction].directionSprite[direction], at, new Vector2(size));
+        }
+        if (ringX >= 0 && ringY >= 0)
+        {
+            var tap = Picture("Tap", ring, CellCentre(ringX, ringY), new Vector2(size * 1.15f));
+            tap.transform.DOScale(1.12f, 0.25f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        }
+    }
+
+    public void ShowCursor(int x, int y)
+    {
+        if (pieces == null) return;
+        if (cursor == null)
+        {
+            cursor = Picture("Cursor", ring, Vector2.Zero, new Vector2(CellSize));
+            cursor.color = cursorColor;
+        }
+        ((RectTransform)cursor.transform).anchoredPosition = CellCentre(x, y);
+    }
+
+    private void Arms(RotatorLayout rotator, int orientation)
+    {
+        float size = CellSize;
+        var hubAt = CellCentre(rotator.HubCell % width, rotator.HubCell / width);
+        for (int arm = 0; arm < 4; arm++)
+        {
+            int length = rotator.ArmLength[arm];
+            if (length == 0) continue;
+            int direction = DirectionCode.TurnClockwise(arm, orientation);
+            var step = new Vector2(DirectionCode.Dx(direction), -DirectionCode.Dy(direction)) * size;
+            float thick = size * 0.26f;
+            var reach = length * size;
+            var bar = Picture("Arm", rod, hubAt + step * (length / 2f), step.X != 0 ? new Vector2(reach, thick) : new Vector2(thick, reach));
+            bar.type = ImageType.Sliced;
+            bar.color = rodColor;
+            for (int node = 1; node <= length; node++)
+                Picture("Socket", socket, hubAt + step * node, new Vector2(size));
+        }
+    }
+
+    private static BlockConfig Skin()
+    {
+        var game = GameManager.instance;
+        var skins = game.dataManager.blockConfigList;
+        return game.blockSkinIndex >= 0 && game.blockSkinIndex < skins.Length ? skins[game.blockSkinIndex] : skins[0];
+    }
+
+    private Image Picture(string name, Sprite sprite, Vector2 at, Vector2 size)
+    {
+        var image = Node(pieces!, name, at, size).gameObject.AddComponent<Image>();
+        image.sprite = sprite;
+        image.raycastTarget = false;
+        return image;
+    }
+
+    private static RectTransform Node(Transform parent, string name, Vector2 position, Vector2 size)
+    {
+        var go = new GameObject(name, rectTransform: true);
+        var rt = (RectTransform)go.transform;
+        rt.SetParent(parent, worldPositionStays: false);
+        rt.sizeDelta = size;
+        rt.anchoredPosition = position;
+        return rt;
+    }
+}
