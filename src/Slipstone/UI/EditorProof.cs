@@ -87,7 +87,7 @@ public sealed class EditorProof
         var steps = result.Taps.Select(cell => new NodeComponent { posX = cell % level.sizeWidth, posY = cell / level.sizeWidth }).ToList();
         if (steps.Count > level.moves)
             return new ProofAnswer(revision, ProofVerdict.TooFewMoves, steps,
-                $"Clears in {Taps(steps.Count)}, but only {Count(level.moves, "move")} are allowed");
+                $"Clears in {Taps(steps.Count)}, more than its {Count(level.moves, "move")}");
         return Cleared(revision, steps);
     }
 

@@ -107,6 +107,12 @@ public class EditorTests
         Assert.Equal(new[] { ".>v", "...", "..." }, Rows(editor.board.Level));
         Assert.False(editor.playBtn.interactable);
 
+        // A board that clears, but not within its budget, is not proved.
+        var moves = editor.transform.Find("Moves")!;
+        for (int i = 0; i < 9; i++) h.ClickNamed(moves, "Less");
+        Prove(h);
+        Assert.Equal(("Clears in 2 taps, more than its 1 move", false), (editor.statusTxt.text, editor.Proved));
+        h.ClickNamed(moves, "More");
         Prove(h);
         Assert.True(editor.Proved);
         Assert.Equal("Clears in 2 taps", editor.statusTxt.text);
@@ -162,7 +168,7 @@ public class EditorTests
         h.TickUntil(() => Views.editorLevelsView.isShow, 1f, "the own levels");
         var list = Views.editorLevelsView;
         Assert.Equal("level-1", list.rows[0].nameTxt.text);
-        Assert.Equal("3 × 3, 10 moves, 2 taps", list.rows[0].detailTxt.text);
+        Assert.Equal("3 × 3, 2 moves, 2 taps", list.rows[0].detailTxt.text);
         Assert.False(list.rows[1].gameObject.activeSelf);
         h.ClickNamed(list.rows[0], "Edit");
         h.TickUntil(() => !list.isShow && editor.isShow, 1f, "the level in the editor");
@@ -181,7 +187,7 @@ public class EditorTests
         h.TickUntil(() => list.isShow, 1f, "the own levels");
         h.ClickNamed(list.rows[0], "PlayLevel");
         h.TickUntil(() => Views.gameView.isShow && State == GAME_STATE.IN_GAME, 2f, "the own level from the list");
-        for (int i = 0; i < 10; i++)
+        for (int i = 0; i < 2; i++)
         {
             h.TapCell(1, 0);
             h.Settle();
