@@ -135,7 +135,7 @@ public static class EditorScreen
         var row = pill.gameObject.AddComponent<EditorLevelRow>();
         row.nameTxt = UiKit.Label(pill.transform, "Name", "", new Vector2(-170f, 25f), new Vector2(480f, 55f), Theme.TypeCaption, Theme.TextLight,
             TextAnchor.MiddleLeft);
-        row.detailTxt = UiKit.Label(pill.transform, "Detail", "", new Vector2(-80f, -28f), new Vector2(660f, 45f), Theme.TypeCaption * 0.8f,
+        row.detailTxt = UiKit.Label(pill.transform, "Detail", "", new Vector2(0f, -28f), new Vector2(820f, 45f), Theme.TypeCaption * 0.8f,
             Theme.Coin, TextAnchor.MiddleLeft, bold: false);
         row.detailColor = Theme.Coin;
         row.problemColor = Theme.Danger;
