@@ -117,10 +117,19 @@ public sealed class EditorView : BaseView
         PlaceToolMarker();
     }
 
-    /// <summary>A press on the board: the chosen piece goes in the cell under the pointer.</summary>
+    /// <summary>
+    /// A press on the board: the chosen piece goes in the cell under the pointer. The board pressed through the focus
+    /// ring (Tab, then Enter) has no pointer on it, so there the piece goes under the cursor.
+    /// </summary>
     public void PressBoard()
     {
-        if (!isOpen || picture.CellAt(Canvas.ScreenToCanvas(Input.mousePosition)) is not var (x, y)) return;
+        if (!isOpen) return;
+        if (!Input.GetMouseButtonUp(0))
+        {
+            PlaceAtCursor();
+            return;
+        }
+        if (picture.CellAt(Canvas.ScreenToCanvas(Input.mousePosition)) is not var (x, y)) return;
         cursorX = x;
         cursorY = y;
         Edit(() => board.Place(tool, x, y));

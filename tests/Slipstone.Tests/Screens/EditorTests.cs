@@ -304,6 +304,26 @@ public class EditorTests
         Assert.Equal("Clears in 1 tap", editor.statusTxt.text);
     }
 
+    [Fact]
+    public void The_editor_opens_by_itself_with_its_setting_and_the_keyboard_alone_can_place_through_the_focused_board()
+    {
+        using var settings = SettingsScope.With((EditorView.StartSetting, "true"));
+        using var h = Boot();
+        h.TickUntil(() => Editor.isShow, 1f, "the editor at start");
+        // Tab walks the editor's buttons, top row first: the close button, the six steppers, then the board itself.
+        for (int i = 0; i < 8; i++) h.Press(KeyCode.Tab);
+        h.Press(KeyCode.Alpha2);
+        h.Press(KeyCode.Return);
+        Assert.Equal(new[] { (0, 0, DirectionCode.Left) }, Editor.board.Level.tiles.Select(t => (t.posX, t.posY, t.tileValue)));
+        h.Press(KeyCode.RightArrow);
+        h.Press(KeyCode.Delete);
+        h.Press(KeyCode.LeftArrow);
+        h.Press(KeyCode.Delete);
+        Assert.Empty(Editor.board.Level.tiles);
+        h.Press(KeyCode.Escape);
+        h.TickUntil(() => !Editor.isShow && Views.homeView.isShow, 1f, "home after Esc");
+    }
+
     private static string[] Rows(LevelData level) =>
         Enumerable.Range(0, level.sizeHeight).Select(y => new string(Enumerable.Range(0, level.sizeWidth).Select(x =>
         {
