@@ -63,9 +63,9 @@ public sealed class ShareCodeCommandTests : IDisposable
         var file = Path.Combine(folder, "never.json");
         foreach (var (bad, problem) in new[]
         {
-            (code[..^3], "error: the code is cut short"),
-            ("SL7" + code[3..], "error: the code is of version 7"),
-            (code.Replace(code[10], code[10] == 'x' ? '.' : 'x'), "error: the code "),
+            (code[..^3], "error: The code is cut short"),
+            ("SL7" + code[3..], "error: The code is of version 7"),
+            (code.Replace(code[10], code[10] == 'x' ? '.' : 'x'), "error: The code "),
         })
         {
             var (exit, output, errors) = Run("decode", bad, "-o", file);
@@ -84,7 +84,7 @@ public sealed class ShareCodeCommandTests : IDisposable
         var (exit, output, errors) = Run("encode", big);
         Assert.Equal(ExitCodes.Problems, exit);
         Assert.Equal("", output);
-        Assert.Equal($"{big}: the level cannot be shared: size: its board is 13 × 3, and a shared board is 3 × 3 to 12 × 12\n", errors);
+        Assert.Equal($"{big}: The level cannot be shared: its board is 13 × 3, and a shared board is 3 × 3 to 12 × 12\n", errors);
 
         var broken = Path.Combine(folder, "broken.json");
         File.WriteAllText(broken, "{ \"size\": ");

@@ -13,7 +13,7 @@ public class ShareCodeTests
 
     // The far corner of the largest board needs all eight cell bits; a rotator's direction may be any number.
     private const string Corners = """
-        { "size": { "width": 12, "height": 12 }, "moves": 300,
+        { "size": { "width": 12, "height": 12 }, "moves": 999,
           "solution": { "steps": [ { "x": 11, "y": 11 }, { "x": 5, "y": 5 } ] },
           "tiles": [ { "position": { "x": 11, "y": 11 }, "direction": 2 }, { "position": { "x": 0, "y": 0 }, "direction": 1 },
                      { "position": { "x": 5, "y": 3 }, "direction": 0 } ],
@@ -71,20 +71,20 @@ public class ShareCodeTests
 
     public static TheoryData<string, Func<string, string>, string> Damaged => new()
     {
-        { "empty", _ => " \n ", "there is no code: paste a share code, which starts with SL1-" },
-        { "not a code", _ => "https://example.invalid/level", "this is not a Slipstone share code: a share code starts with SL1-" },
-        { "another game's prefix", code => "XY" + code[2..], "this is not a Slipstone share code" },
-        { "newer version", code => "SL2" + code[3..], "the code is of version 2, and this game reads codes of version 1 (SL1-…)" },
-        { "version only", _ => "SL1", "the code is cut short: it ends before the level starts" },
-        { "prefix only", _ => "SL1-", "the code is cut short: it ends before the level starts" },
-        { "bad character", code => code[..9] + "!" + code[10..], "the code holds '!' (character 10), which is not part of any share code" },
-        { "padding", code => code + "==", "the code holds '=' (character" },
-        { "changed character", code => code[..12] + (code[12] == 'A' ? 'B' : 'A') + code[13..], "the code is damaged: its checksum does not match, so a character was changed or lost" },
-        { "character lost", code => code[..12] + code[13..], "the code is" },
-        { "cut short", code => code[..^5], "the code is cut short: it has " },
+        { "empty", _ => " \n ", "There is no code: paste a share code, which starts with SL1-" },
+        { "not a code", _ => "https://example.invalid/level", "This is not a Slipstone share code: a share code starts with SL1-" },
+        { "another game's prefix", code => "XY" + code[2..], "This is not a Slipstone share code" },
+        { "newer version", code => "SL2" + code[3..], "The code is of version 2, and this game reads codes of version 1 (SL1-…)" },
+        { "version only", _ => "SL1", "The code is cut short: it ends before the level starts" },
+        { "prefix only", _ => "SL1-", "The code is cut short: it ends before the level starts" },
+        { "bad character", code => code[..9] + "!" + code[10..], "The code holds '!' (character 10), which is not part of any share code" },
+        { "padding", code => code + "==", "The code holds '=' (character" },
+        { "changed character", code => code[..12] + (code[12] == 'A' ? 'B' : 'A') + code[13..], "The code is damaged: its checksum does not match, so a character was changed or lost" },
+        { "character lost", code => code[..12] + code[13..], "The code is" },
+        { "cut short", code => code[..^5], "The code is cut short: it has " },
         { "two codes", code => code + code, "too many at its end (two codes pasted together?)" },
-        { "one character more", code => code + "A", "the code has 1 character too many at its end" },
-        { "too long", _ => "SL1-" + new string('A', 5000), "the code is too long: a share code has at most 2048 characters" },
+        { "one character more", code => code + "A", "The code has 1 character too many at its end" },
+        { "too long", _ => "SL1-" + new string('A', 5000), "The code is too long: a share code has at most 2048 characters" },
     };
 
     [Theory]
@@ -101,7 +101,7 @@ public class ShareCodeTests
     {
         var code = ShareCode.Encode(LevelFileReader.Parse(Corners, "fixture"));
         for (var length = 1; length < code.Length; length++)
-            Assert.StartsWith("the code is", Problem(code[..length]));
+            Assert.StartsWith("The code is", Problem(code[..length]));
     }
 
     /// <summary>Packs boards the encoder refuses to write, as a hand-made code could hold them.</summary>
@@ -129,10 +129,11 @@ public class ShareCodeTests
 
     public static TheoryData<string, string, string> Invalid => new()
     {
-        { "too small", Crafted(2, 5, (bits, cell) => OneTile(bits, cell)), "the level in the code is not valid: its board is 2 × 5, and a shared board is 3 × 3 to 12 × 12" },
-        { "too large", Crafted(4, 13, (bits, cell) => OneTile(bits, cell)), "the level in the code is not valid: its board is 4 × 13" },
-        { "no moves", Crafted(3, 3, (bits, cell) => OneTile(bits, cell, moves: 0)), "the level in the code is not valid: moves: a budget of 0 moves leaves no tap to play" },
-        { "off the board", Crafted(3, 3, (bits, cell) => OneTile(bits, cell, cell: 9)), "the level in the code is not valid: tiles[0].position: cell (0, 3) lies outside the 3 × 3 board" },
+        { "too small", Crafted(2, 5, (bits, cell) => OneTile(bits, cell)), "The level in the code is not valid: its board is 2 × 5, and a shared board is 3 × 3 to 12 × 12" },
+        { "too large", Crafted(4, 13, (bits, cell) => OneTile(bits, cell)), "The level in the code is not valid: its board is 4 × 13" },
+        { "no moves", Crafted(3, 3, (bits, cell) => OneTile(bits, cell, moves: 0)), "The level in the code is not valid: a budget of 0 moves leaves no tap to play" },
+        { "too many moves", Crafted(3, 3, (bits, cell) => OneTile(bits, cell, moves: 1000)), "The level in the code is not valid: a budget of 1000 moves is more than the 999 a shared level may have" },
+        { "off the board", Crafted(3, 3, (bits, cell) => OneTile(bits, cell, cell: 9)), "The level in the code is not valid: cell (0, 3) lies outside the 3 × 3 board" },
         {
             "two tiles in a cell", Crafted(3, 3, (bits, cell) =>
             {
@@ -145,7 +146,7 @@ public class ShareCodeTests
                 bits.WriteNumber(0);
                 bits.WriteNumber(0);
                 bits.WriteNumber(0);
-            }), "the level in the code is not valid: tiles[1].position: cell (1, 1) already holds tiles[0]"
+            }), "The level in the code is not valid: cell (1, 1) already holds tiles[0]"
         },
         {
             "arm off the board", Crafted(3, 3, (bits, cell) =>
@@ -162,12 +163,12 @@ public class ShareCodeTests
                 bits.Write(DirectionCode.Down, 2);
                 bits.Write(5, 4);
                 bits.WriteNumber(0);
-            }), "the level in the code is not valid: rotators[0].hands[0]: arm down of length 5 leaves the board at node 2"
+            }), "The level in the code is not valid: arm down of length 5 leaves the board at node 2"
         },
-        { "ends early", Crafted(3, 3, (bits, cell) => bits.WriteNumber(3)), "the level inside the code ends early" },
-        { "a huge count", Crafted(3, 3, (bits, cell) => { bits.WriteNumber(3); bits.WriteNumber(int.MaxValue); }), "the level inside the code ends early" },
-        { "more than a level", Crafted(3, 3, (bits, cell) => OneTile(bits, cell), trailing: true), "the code is damaged: it holds more than a level" },
-        { "not deflate", ShareCode.Seal([0xFF, 0xFF, 0xFF], deflate: true), "the code is damaged: the packed level inside it cannot be unpacked" },
+        { "ends early", Crafted(3, 3, (bits, cell) => bits.WriteNumber(3)), "The level inside the code ends early" },
+        { "a huge count", Crafted(3, 3, (bits, cell) => { bits.WriteNumber(3); bits.WriteNumber(int.MaxValue); }), "The level inside the code ends early" },
+        { "more than a level", Crafted(3, 3, (bits, cell) => OneTile(bits, cell), trailing: true), "The code is damaged: it holds more than a level" },
+        { "not deflate", ShareCode.Seal([0xFF, 0xFF, 0xFF], deflate: true), "The code is damaged: the packed level inside it cannot be unpacked" },
     };
 
     [Theory]
@@ -188,14 +189,14 @@ public class ShareCodeTests
         var problem = Problem(bomb);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.Equal("the code unpacks to more than 4096 bytes, more than any level holds", problem);
+        Assert.Equal("The code unpacks to more than 4096 bytes, more than any level holds", problem);
         Assert.True(allocated < 256 * 1024, $"{allocated} bytes allocated to refuse it");
     }
 
     public static TheoryData<string, string> Unshareable => new()
     {
-        { Ring.Replace("\"width\": 3, \"height\": 3", "\"width\": 13, \"height\": 3"), "the level cannot be shared: size: its board is 13 × 3, and a shared board is 3 × 3 to 12 × 12" },
-        { Ring.Replace("\"moves\": 6", "\"moves\": 0"), "the level cannot be shared: moves: a budget of 0 moves leaves no tap to play" },
+        { Ring.Replace("\"width\": 3, \"height\": 3", "\"width\": 13, \"height\": 3"), "The level cannot be shared: its board is 13 × 3, and a shared board is 3 × 3 to 12 × 12" },
+        { Ring.Replace("\"moves\": 6", "\"moves\": 0"), "The level cannot be shared: a budget of 0 moves leaves no tap to play" },
     };
 
     [Theory]

@@ -24,6 +24,9 @@ public static class ShareCode
     public const int MinBoardSize = 3;
     public const int MaxBoardSize = 12;
 
+    /// <summary>The largest move budget a shared level may have: the editor's, so a pasted level opens in it as it was shared.</summary>
+    public const int MaxMoves = 999;
+
     /// <summary>
     /// The longest code read, whitespace not counted. A full 12 × 12 board with a solution of 150 taps packs to
     /// about 350 bytes (under 500 characters); the cap leaves room for long rotator solutions.
@@ -42,13 +45,13 @@ public static class ShareCode
     {
         var problems = Problems(level);
         if (problems.Count > 0)
-            throw new ArgumentException("the level cannot be shared: " + Describe(problems), nameof(level));
+            throw new ArgumentException("The level cannot be shared: " + Describe(problems), nameof(level));
 
         var packed = Pack(level);
         var deflated = Deflate(packed);
         var code = deflated.Length < packed.Length ? Seal(deflated, deflate: true) : Seal(packed, deflate: false);
         if (code.Length > MaxCodeLength)
-            throw new ArgumentException($"the level cannot be shared: its code would be {code.Length} characters, more than {MaxCodeLength}", nameof(level));
+            throw new ArgumentException($"The level cannot be shared: its code would be {code.Length} characters, more than {MaxCodeLength}", nameof(level));
         return code;
     }
 
@@ -78,7 +81,7 @@ public static class ShareCode
             var problems = Problems(decoded);
             if (problems.Count > 0)
             {
-                problem = "the level in the code is not valid: " + Describe(problems);
+                problem = "The level in the code is not valid: " + Describe(problems);
                 return false;
             }
             level = decoded;
@@ -102,13 +105,13 @@ public static class ShareCode
                 continue;
             if (text.Length == MaxCodeLength)
             {
-                problem = $"the code is too long: a share code has at most {MaxCodeLength} characters";
+                problem = $"The code is too long: a share code has at most {MaxCodeLength} characters";
                 return null;
             }
             text.Append(c);
         }
         if (text.Length == 0)
-            problem = "there is no code: paste a share code, which starts with " + Prefix;
+            problem = "There is no code: paste a share code, which starts with " + Prefix;
         return text.Length == 0 ? null : text.ToString();
     }
 
@@ -120,37 +123,37 @@ public static class ShareCode
         if (!text.StartsWith("SL", StringComparison.Ordinal) || versionDigits == 0 || 2 + versionDigits >= text.Length || text[2 + versionDigits] != '-')
         {
             if (Prefix.StartsWith(text, StringComparison.Ordinal))
-                throw new FormatException("the code is cut short: it ends before the level starts");
-            throw new FormatException($"this is not a Slipstone share code: a share code starts with {Prefix}");
+                throw new FormatException("The code is cut short: it ends before the level starts");
+            throw new FormatException($"This is not a Slipstone share code: a share code starts with {Prefix}");
         }
         var version = text.AsSpan(2, versionDigits);
         if (!version.SequenceEqual(Version.ToString(System.Globalization.CultureInfo.InvariantCulture)))
-            throw new FormatException($"the code is of version {version}, and this game reads codes of version {Version} ({Prefix}…)");
+            throw new FormatException($"The code is of version {version}, and this game reads codes of version {Version} ({Prefix}…)");
 
         var data = text.AsSpan(Prefix.Length);
         for (var i = 0; i < data.Length; i++)
         {
             if (!Alphabet.Contains(data[i]))
-                throw new FormatException($"the code holds {Shown(data[i])} (character {Prefix.Length + i + 1}), which is not part of any share code");
+                throw new FormatException($"The code holds {Shown(data[i])} (character {Prefix.Length + i + 1}), which is not part of any share code");
         }
         var bytes = Base64Url.DecodeFromChars(WholeBytes(data));
 
         var length = ReadVarint(bytes, out var header);
         if (length < 0)
-            throw new FormatException("the code is cut short: it ends before the level starts");
+            throw new FormatException("The code is cut short: it ends before the level starts");
         var method = length % 2;
         var bodyLength = length / 2;
         var expected = header + bodyLength + ChecksumBytes;
         var expectedChars = Prefix.Length + (expected * 4 + 2) / 3;
         if (expectedChars > MaxCodeLength)
-            throw new FormatException("the code is damaged: it says it is longer than any share code");
+            throw new FormatException("The code is damaged: it says it is longer than any share code");
         if (bytes.Length < expected)
-            throw new FormatException($"the code is cut short: it has {text.Length} of its {expectedChars} characters");
+            throw new FormatException($"The code is cut short: it has {text.Length} of its {expectedChars} characters");
         if (bytes.Length > expected || text.Length > expectedChars)
-            throw new FormatException($"the code has {text.Length - expectedChars} character{(text.Length - expectedChars == 1 ? "" : "s")} too many at its end (two codes pasted together?)");
+            throw new FormatException($"The code has {text.Length - expectedChars} character{(text.Length - expectedChars == 1 ? "" : "s")} too many at its end (two codes pasted together?)");
         var sum = Checksum(bytes.AsSpan(0, expected - ChecksumBytes));
         if (!bytes.AsSpan(expected - ChecksumBytes).SequenceEqual(sum))
-            throw new FormatException("the code is damaged: its checksum does not match, so a character was changed or lost");
+            throw new FormatException("The code is damaged: its checksum does not match, so a character was changed or lost");
 
         var body = bytes.AsSpan(header, bodyLength).ToArray();
         return method == Deflated ? Inflate(body) : body;
@@ -217,7 +220,7 @@ public static class ShareCode
         var bits = new ShareCodeBitReader(packed);
         var level = new LevelData { sizeWidth = bits.Read(4), sizeHeight = bits.Read(4) };
         if (level.sizeWidth < MinBoardSize || level.sizeWidth > MaxBoardSize || level.sizeHeight < MinBoardSize || level.sizeHeight > MaxBoardSize)
-            throw new FormatException($"the level in the code is not valid: its board is {level.sizeWidth} × {level.sizeHeight}, and a shared board is {MinBoardSize} × {MinBoardSize} to {MaxBoardSize} × {MaxBoardSize}");
+            throw new FormatException($"The level in the code is not valid: its board is {level.sizeWidth} × {level.sizeHeight}, and a shared board is {MinBoardSize} × {MinBoardSize} to {MaxBoardSize} × {MaxBoardSize}");
         var width = level.sizeWidth;
         var cellBits = CellBits(width, level.sizeHeight);
         NodeComponent Cell()
@@ -248,7 +251,7 @@ public static class ShareCode
         for (var count = bits.ReadCount(cellBits); count > 0; count--)
             level.solution.Add(Cell());
         if (!bits.OnlyPaddingLeft)
-            throw new FormatException("the code is damaged: it holds more than a level");
+            throw new FormatException("The code is damaged: it holds more than a level");
         return level;
     }
 
@@ -260,15 +263,16 @@ public static class ShareCode
         var problems = LevelChecks.Check(level, Source).ToList();
         if (problems.Count == 0 && (level.sizeWidth < MinBoardSize || level.sizeWidth > MaxBoardSize || level.sizeHeight < MinBoardSize || level.sizeHeight > MaxBoardSize))
             problems.Add(new LevelProblem(Source, "$.size", $"its board is {level.sizeWidth} × {level.sizeHeight}, and a shared board is {MinBoardSize} × {MinBoardSize} to {MaxBoardSize} × {MaxBoardSize}"));
+        if (problems.Count == 0 && level.moves > MaxMoves)
+            problems.Add(new LevelProblem(Source, "$.moves", $"a budget of {level.moves} moves is more than the {MaxMoves} a shared level may have"));
         return problems;
     }
 
     private static string Describe(List<LevelProblem> problems)
     {
-        var first = problems[0];
-        var where = first.JsonPath == "$" ? "" : first.JsonPath.TrimStart('$', '.') + ": ";
+        // A player has no JSON path to look at; the message names the cell or piece.
         var more = problems.Count > 1 ? $" (and {problems.Count - 1} more problem{(problems.Count == 2 ? "" : "s")})" : "";
-        return where + first.Message + more;
+        return problems[0].Message + more;
     }
 
     internal static byte[] Deflate(byte[] data)
@@ -293,10 +297,10 @@ public static class ShareCode
         }
         catch (InvalidDataException)
         {
-            throw new FormatException("the code is damaged: the packed level inside it cannot be unpacked");
+            throw new FormatException("The code is damaged: the packed level inside it cannot be unpacked");
         }
         if (filled > MaxLevelBytes)
-            throw new FormatException($"the code unpacks to more than {MaxLevelBytes} bytes, more than any level holds");
+            throw new FormatException($"The code unpacks to more than {MaxLevelBytes} bytes, more than any level holds");
         return buffer[..filled];
     }
 

@@ -52,7 +52,7 @@ internal sealed class ShareCodeBitReader(byte[] bytes)
     public int Read(int bits)
     {
         if (bits > BitsLeft)
-            throw new FormatException("the level inside the code ends early");
+            throw new FormatException("The level inside the code ends early");
         var value = 0;
         for (var i = 0; i < bits; i++, at++)
             value |= ((bytes[at / 8] >> (at % 8)) & 1) << i;
@@ -89,14 +89,14 @@ internal sealed class ShareCodeBitReader(byte[] bytes)
         return (uint)(shifted - 1);
     }
 
-    private static FormatException TooLarge() => new("the level inside the code holds a number too large for a level");
+    private static FormatException TooLarge() => new("The level inside the code holds a number too large for a level");
 
     /// <summary>A count of items of at least <paramref name="bitsEach"/> bits, refused when the rest of the code could not hold them.</summary>
     public int ReadCount(int bitsEach)
     {
         var count = ReadNumber();
         if ((long)count * bitsEach > BitsLeft)
-            throw new FormatException("the level inside the code ends early");
+            throw new FormatException("The level inside the code ends early");
         return count;
     }
 
