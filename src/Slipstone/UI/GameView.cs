@@ -12,6 +12,7 @@ public sealed class GameView : BaseView
     public const int HintCost = 40;
 
     public Text levelTxt = null!;
+    public Text levelCaptionTxt = null!;
     public Text movesTxt = null!;
     public BoosterButton bombBtn = null!;
     public BoosterButton hammerBtn = null!;
@@ -30,7 +31,10 @@ public sealed class GameView : BaseView
         int level = game.levelIndex;
         if (level == 0 && !OwnLevel.Active) tutObj.SetActive(true);
         UpdateMovesTxt();
-        levelTxt.text = (level + 1).ToString(CultureInfo.InvariantCulture);
+        // A level of the player's own has no place among the game's levels to number it by.
+        bool own = OwnLevel.Active;
+        levelCaptionTxt.text = own ? "YOUR LEVEL" : "LEVEL";
+        levelTxt.text = own ? "★" : (level + 1).ToString(CultureInfo.InvariantCulture);
 
         if (level <= 1) hammerBtn.SetLock();
         else if (game.currentHammerBooster < 1) hammerBtn.SetAdd();

@@ -136,6 +136,7 @@ public class EditorTests
         h.TickUntil(() => Views.gameView.isShow && State == GAME_STATE.IN_GAME, 2f, "the own level");
         Assert.True(OwnLevel.Active);
         Assert.False(Views.gameView.tutObj.activeSelf);
+        Assert.Equal(("YOUR LEVEL", "★"), (Views.gameView.levelCaptionTxt.text, Views.gameView.levelTxt.text));
         h.TapCell(2, 0);
         h.Settle();
         h.TapCell(1, 0);

@@ -28,7 +28,7 @@ public static class HudScreen
             $"Not enough coins: a replay costs {ReplayCost}", view.Replay));
         PriceTag(root, "ReplayCost", new Vector2(440f, 745f), ReplayCost);
 
-        UiKit.Label(root, "LevelCaption", "LEVEL", new Vector2(0f, 750f), new Vector2(400f, 50f), Theme.TypeCaption, Theme.Coin);
+        view.levelCaptionTxt = UiKit.Label(root, "LevelCaption", "LEVEL", new Vector2(0f, 750f), new Vector2(400f, 50f), Theme.TypeCaption, Theme.Coin);
         view.levelTxt = UiKit.Title(root, "Level", "1", new Vector2(0f, 690f), new Vector2(400f, 96f), Theme.TypeTitle);
         var moves = UiKit.Pill(root, "MovesBox", new Vector2(0f, 598f), new Vector2(400f, 90f), Theme.PanelDark);
         view.movesTxt = UiKit.Label(moves.transform, "Moves", "0 Moves", Vector2.Zero, new Vector2(380f, 80f), Theme.TypeBody, Theme.TextLight);
