@@ -13,6 +13,22 @@ public class LevelGeneratorTests
         Assert.NotEqual(Files(5), Files(6));
     }
 
+    /// <summary>
+    /// A level depends only on the levels before it, so the first levels of the shipped seed must come out as shipped,
+    /// whichever order the rounds are worked out in on however many threads.
+    /// </summary>
+    [Fact]
+    public void The_first_levels_of_the_shipped_seed_are_the_shipped_files_byte_for_byte()
+    {
+        var made = LevelCurve.Build(1, 40);
+        foreach (var level in made)
+        {
+            var number = made.ToList().IndexOf(level) + 1;
+            var shipped = File.ReadAllText(Path.Combine(ShippedLevelsTests.Folder.Value, LevelFileReader.FileNameOf(number)));
+            Assert.True(shipped == LevelFileWriter.Write(level.Level), $"level {number} differs from the shipped file");
+        }
+    }
+
     [Fact]
     public void Generated_levels_are_proved_and_use_the_idea_they_teach()
     {

@@ -5,7 +5,7 @@ namespace Slipstone.Tests.Level;
 
 public class ShippedLevelsTests
 {
-    private static readonly Lazy<string> Folder = new(() =>
+    internal static readonly Lazy<string> Folder = new(() =>
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {

@@ -14,6 +14,9 @@ public sealed class BoardLayout
     private const int MaxCarriedSaws = 255 - FirstCarriedSawCode;
 
     private readonly int[] hubRotator;
+    // The solver asks these for every cell of every ray it walks; a division per call was a tenth of its time.
+    private readonly int[] edgeDistance;
+    private readonly int[] indexStep;
 
     private BoardLayout(int width, int height, int[] hubRotator, RotatorLayout[] rotators,
         CarriedPiece[] carriedTiles, CarriedPiece[] carriedSaws, BoardState initial)
@@ -21,6 +24,16 @@ public sealed class BoardLayout
         Width = width;
         Height = height;
         this.hubRotator = hubRotator;
+        indexStep = new[] { -width, -1, width, 1 };
+        edgeDistance = new int[width * height * 4];
+        for (var cell = 0; cell < width * height; cell++)
+        {
+            var (x, y) = (cell % width, cell / width);
+            edgeDistance[cell * 4 + DirectionCode.Up] = y;
+            edgeDistance[cell * 4 + DirectionCode.Left] = x;
+            edgeDistance[cell * 4 + DirectionCode.Down] = height - 1 - y;
+            edgeDistance[cell * 4 + DirectionCode.Right] = width - 1 - x;
+        }
         Rotators = rotators;
         CarriedTiles = carriedTiles;
         CarriedSaws = carriedSaws;
@@ -53,22 +66,10 @@ public sealed class BoardLayout
     }
 
     /// <summary>How a cell index changes for one step in a direction.</summary>
-    public int IndexStep(int direction) => direction switch
-    {
-        DirectionCode.Up => -Width,
-        DirectionCode.Left => -1,
-        DirectionCode.Down => Width,
-        _ => 1,
-    };
+    public int IndexStep(int direction) => indexStep[direction];
 
     /// <summary>Cells between a cell and the board edge it faces.</summary>
-    public int EdgeDistance(int cell, int direction) => direction switch
-    {
-        DirectionCode.Up => Y(cell),
-        DirectionCode.Left => X(cell),
-        DirectionCode.Down => Height - 1 - Y(cell),
-        _ => Width - 1 - X(cell),
-    };
+    public int EdgeDistance(int cell, int direction) => edgeDistance[cell * 4 + direction];
 
     /// <summary>Builds the board of a level that passes <see cref="LevelChecks"/>; any other level is refused.</summary>
     public static BoardLayout Build(LevelData level, string name = "level")

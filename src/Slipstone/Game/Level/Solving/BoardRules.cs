@@ -75,14 +75,16 @@ public static class BoardRules
 
         // Membership is what the arms held before the turn: pieces moved earlier in the turn may
         // already have claimed a later piece's cell.
-        var carried = new bool[pieces.Count];
+        Span<bool> carried = pieces.Count <= 256 ? stackalloc bool[pieces.Count] : new bool[pieces.Count];
         for (var i = 0; i < pieces.Count; i++)
             carried[i] = state.Carries(pieces[i]);
 
         var data = state.CopyData();
         var removed = 0;
-        var cutOnArrival = new List<(int Cell, byte Code)>();
-        var touched = new HashSet<int> { rotator };
+        // The solver turns hubs for nearly every board it looks at, so these live on the stack.
+        Span<int> cutOnArrival = pieces.Count <= 256 ? stackalloc int[pieces.Count] : new int[pieces.Count];
+        var cuts = 0;
+        List<int>? othersTouched = null;
         for (var i = 0; i < pieces.Count; i++)
         {
             if (!carried[i])
@@ -96,7 +98,7 @@ public static class BoardRules
                 if (data[here] == code)
                     data[here] = 0;
                 if (data[cells + there] != 0)
-                    cutOnArrival.Add((there, code));
+                    cutOnArrival[cuts++] = there << 8 | code;
                 data[there] = code;
             }
             else
@@ -107,8 +109,10 @@ public static class BoardRules
                 var victim = data[there];
                 if (victim != 0 && !IsCarriedBy(layout, victim, rotator))
                 {
-                    if (victim >= BoardLayout.FirstCarriedTileCode)
-                        touched.Add(layout.CarriedTiles[victim - BoardLayout.FirstCarriedTileCode].Rotator);
+                    if (victim >= BoardLayout.FirstCarriedTileCode
+                        && layout.CarriedTiles[victim - BoardLayout.FirstCarriedTileCode].Rotator is var other
+                        && !(othersTouched ??= new()).Contains(other))
+                        othersTouched.Add(other);
                     data[there] = 0;
                     removed++;
                 }
@@ -117,13 +121,15 @@ public static class BoardRules
         }
 
         data[2 * cells + rotator] = (byte)to;
-        foreach (var (cell, code) in cutOnArrival)
+        foreach (var cut in cutOnArrival[..cuts])
         {
-            if (data[cell] == code)
-                data[cell] = 0;
+            if (data[cut >> 8] == (byte)cut)
+                data[cut >> 8] = 0;
             removed++;
         }
-        foreach (var r in touched)
+        // Settling one rotator reads and writes only its own pieces and orientation, so the order does not matter.
+        SettleRotator(layout, data, cells, rotator);
+        foreach (var r in othersTouched ?? [])
             SettleRotator(layout, data, cells, r);
         return new TapOutcome(new BoardState(cells, data), TapKind.Turn, removed, step);
     }

@@ -16,6 +16,7 @@ public sealed class BoardState : IEquatable<BoardState>
     private readonly byte[] data;
     private readonly int cellCount;
     private int hash;
+    private int[]? tileCells;
 
     internal BoardState(int cellCount, byte[] data)
     {
@@ -37,15 +38,19 @@ public sealed class BoardState : IEquatable<BoardState>
 
     public int Orientation(int rotator) => data[2 * cellCount + rotator];
 
-    public int TileCount => cellCount - data.AsSpan(0, cellCount).Count((byte)0);
+    public int TileCount => TileCells.Length;
 
-    /// <summary>The first cell from <paramref name="cell"/> on that holds a tile, or -1; boards are mostly empty.</summary>
-    public int NextTileCell(int cell)
+    /// <summary>The cells that hold a tile, in cell order: the solver walks them several times for every board.</summary>
+    internal int[] TileCells => tileCells ??= FindTileCells();
+
+    private int[] FindTileCells()
     {
-        if (cell >= cellCount)
-            return -1;
-        var found = data.AsSpan(cell, cellCount - cell).IndexOfAnyExcept((byte)0);
-        return found < 0 ? -1 : cell + found;
+        var cells = new int[cellCount - data.AsSpan(0, cellCount).Count((byte)0)];
+        var next = 0;
+        for (var cell = 0; next < cells.Length; cell++)
+            if (data[cell] != 0)
+                cells[next++] = cell;
+        return cells;
     }
 
     /// <summary>The direction of the tile in a cell, or -1 when the cell holds none.</summary>

@@ -121,18 +121,8 @@ public static class LevelCurve
         // Each level's rounds are worked out ahead, all levels at once, up to the first round that has a fitting board
         // before any exclusion; the levels are then chosen in order, each excluding the boards taken before it, and a
         // round that exclusion left empty is followed by the next one, worked out then, as a level-by-level run would.
-        var ahead = new List<IReadOnlyList<(GeneratedLevel?, string)>>[count];
-        Parallel.For(0, count, i =>
-        {
-            ahead[i] = new();
-            for (var round = 0; round < 12; round++)
-            {
-                var results = LevelGenerator.Evaluate(RoundRecipe(i + 1, round), levelRandoms[i].Fork((ulong)round + 1000));
-                ahead[i].Add(results);
-                if (results.Any(result => result.Item1 != null))
-                    break;
-            }
-        });
+        var ahead = RoundsAhead.Work(count, 12, (i, round) => RoundRecipe(i + 1, round), (i, round) => levelRandoms[i].Fork((ulong)round + 1000),
+            Environment.ProcessorCount);
 
         var generator = new LevelGenerator();
         var levels = new List<GeneratedLevel>();

@@ -22,16 +22,21 @@ public sealed class LevelGenerator
     /// </summary>
     public static IReadOnlyList<(GeneratedLevel? Proved, string Key)> Evaluate(LevelRecipe recipe, SeededRandom random)
     {
-        // The forks are drawn in candidate order, as each candidate's board depends only on its own fork.
-        var forks = Enumerable.Range(0, recipe.Candidates).Select(candidate => random.Fork((ulong)candidate + 1)).ToArray();
+        var forks = Forks(recipe, random);
         var results = new (GeneratedLevel? Proved, string Key)[forks.Length];
-        Parallel.For(0, forks.Length, candidate =>
-        {
-            var level = Build(recipe, forks[candidate]);
-            if (level != null)
-                results[candidate] = (Prove(level, recipe), Fingerprint(level));
-        });
+        Parallel.For(0, forks.Length, candidate => results[candidate] = Candidate(recipe, forks[candidate]));
         return results;
+    }
+
+    /// <summary>One random per candidate of a round, drawn in candidate order, as each candidate's board depends only on its own.</summary>
+    public static SeededRandom[] Forks(LevelRecipe recipe, SeededRandom random) =>
+        Enumerable.Range(0, recipe.Candidates).Select(candidate => random.Fork((ulong)candidate + 1)).ToArray();
+
+    /// <summary>One candidate of a round built from its own random and proved; no board and no key when none could be built.</summary>
+    public static (GeneratedLevel? Proved, string Key) Candidate(LevelRecipe recipe, SeededRandom fork)
+    {
+        var level = Build(recipe, fork);
+        return level == null ? default : (Prove(level, recipe), Fingerprint(level));
     }
 
     /// <summary>The first most demanding candidate of a round that is not a level already made; it is taken from then on.</summary>

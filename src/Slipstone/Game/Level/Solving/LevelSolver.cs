@@ -71,7 +71,7 @@ public sealed class LevelSolver
         var own = 0;
         var shared = 0;
         var mustTurn = 0;
-        for (var cell = state.NextTileCell(0); cell >= 0; cell = state.NextTileCell(cell + 1))
+        foreach (var cell in state.TileCells)
         {
             var code = state.TileCode(cell);
             var carried = code >= BoardLayout.FirstCarriedTileCode ? layout.CarriedTiles[code - BoardLayout.FirstCarriedTileCode] : null;
@@ -99,7 +99,7 @@ public sealed class LevelSolver
     {
         var heldBy = ringScratch;
         var tiles = 0;
-        for (var cell = state.NextTileCell(0); cell >= 0; cell = state.NextTileCell(cell + 1))
+        foreach (var cell in state.TileCells)
         {
             heldBy[cell] = HeldBy(state, cell);
             ringMark[cell] = 0;
@@ -110,7 +110,7 @@ public sealed class LevelSolver
 
         var rings = 0;
         var walk = 0;
-        for (var start = state.NextTileCell(0); start >= 0; start = state.NextTileCell(start + 1))
+        foreach (var start in state.TileCells)
         {
             walk++;
             var cell = start;
@@ -168,7 +168,7 @@ public sealed class LevelSolver
     /// </summary>
     public bool IsDead(BoardState state)
     {
-        for (var cell = state.NextTileCell(0); cell >= 0; cell = state.NextTileCell(cell + 1))
+        foreach (var cell in state.TileCells)
             if (IsStuck(state, cell))
                 return true;
         return false;
@@ -188,7 +188,7 @@ public sealed class LevelSolver
     public (int Cell, TapOutcome Outcome)? SafeRemoval(BoardState state)
     {
         reachedByCarriedTiles.AsSpan().CopyTo(met);
-        for (var cell = state.NextTileCell(0); cell >= 0; cell = state.NextTileCell(cell + 1))
+        foreach (var cell in state.TileCells)
         {
             var code = state.TileCode(cell);
             if (code >= BoardLayout.FirstCarriedTileCode)
@@ -198,7 +198,7 @@ public sealed class LevelSolver
             for (var k = 1; k <= layout.EdgeDistance(cell, direction); k++)
                 met[cell + k * delta] = true;
         }
-        for (var cell = state.NextTileCell(0); cell >= 0; cell = state.NextTileCell(cell + 1))
+        foreach (var cell in state.TileCells)
         {
             var code = state.TileCode(cell);
             if (code >= BoardLayout.FirstCarriedTileCode || met[cell] || layout.RotatorAt(cell) >= 0)
@@ -229,7 +229,7 @@ public sealed class LevelSolver
     private (int Cell, TapOutcome Outcome)? LineRemoval(BoardState state)
     {
         Array.Clear(crossings);
-        for (var cell = state.NextTileCell(0); cell >= 0; cell = state.NextTileCell(cell + 1))
+        foreach (var cell in state.TileCells)
         {
             var code = state.TileCode(cell);
             if (code >= BoardLayout.FirstCarriedTileCode)
@@ -238,7 +238,7 @@ public sealed class LevelSolver
             for (var k = 1; k <= layout.EdgeDistance(cell, code - 1); k++)
                 crossings[cell + k * delta]++;
         }
-        for (var front = state.NextTileCell(0); front >= 0; front = state.NextTileCell(front + 1))
+        foreach (var front in state.TileCells)
         {
             var code = state.TileCode(front);
             if (code >= BoardLayout.FirstCarriedTileCode || crossings[front] == 0)

@@ -26,19 +26,22 @@ internal readonly struct PackedState : IEquatable<PackedState>
         var maskBytes = (layers + 7) / 8;
         var bytes = new byte[maskBytes + layers - slots.Count((byte)0) + state.RotatorCount];
         var next = maskBytes;
-        for (var i = slots.IndexOfAnyExcept((byte)0); i >= 0; i = NextFilled(slots, i + 1))
+        // Most eight-slot words are empty, and one test skips them; a search per filled slot cost a tenth of the solver's time.
+        for (var i = 0; i < layers; i += 8)
         {
-            bytes[i >> 3] |= (byte)(1 << (i & 7));
-            bytes[next++] = slots[i];
+            var end = Math.Min(i + 8, layers);
+            if (end - i == 8 && System.Buffers.Binary.BinaryPrimitives.ReadUInt64LittleEndian(slots[i..]) == 0)
+                continue;
+            for (var j = i; j < end; j++)
+            {
+                if (slots[j] == 0)
+                    continue;
+                bytes[j >> 3] |= (byte)(1 << (j & 7));
+                bytes[next++] = slots[j];
+            }
         }
         source[layers..].CopyTo(bytes.AsSpan(next));
         return new PackedState(bytes);
-    }
-
-    private static int NextFilled(ReadOnlySpan<byte> slots, int from)
-    {
-        var found = slots[from..].IndexOfAnyExcept((byte)0);
-        return found < 0 ? -1 : from + found;
     }
 
     public BoardState Unpack(int cellCount)
