@@ -37,6 +37,20 @@ public class LevelSolverTests
     }
 
     [Theory]
+    [InlineData(new[] { "v<.", ">^." }, true)]
+    [InlineData(new[] { "....", ".><.", "...." }, true)]
+    [InlineData(new[] { ">.v", "...", "^.<" }, false)]
+    [InlineData(new[] { "v<..", ">^O.", "..x." }, false)]
+    [InlineData(new[] { "v<..", ">>^." }, false)]
+    public void A_ring_of_tiles_each_pressed_against_the_next_is_dead_unless_a_carried_saw_can_reach_it(string[] rows, bool dead)
+    {
+        var solver = Solver(rows, rows.Any(row => row.Contains('O')) ? new[] { new[] { DirectionCode.Down, 1 } } : Array.Empty<int[]>());
+        Assert.Equal(dead, solver.IsDead(solver.Layout.Initial));
+        if (dead)
+            Assert.True(solver.Solve().StatesSeen <= 1, "a dead board is not searched");
+    }
+
+    [Theory]
     [InlineData(new[] { "^..", "^..", "^.." }, 0, 0)]
     [InlineData(new[] { "..<<<", ".....", "....." }, 2, 0)]
     [InlineData(new[] { "^..", "^.<", "..." }, -1, -1)]
@@ -140,10 +154,52 @@ public class LevelSolverTests
             if (made == null)
                 continue;
             var layout = BoardLayout.Build(made.Level);
-            Assert.Equal(BreadthFirstLength(layout), made.Proof.Taps.Count);
+            var plain = BreadthFirstLength(layout);
+            Assert.Equal(plain, made.Proof.Taps.Count);
+            Assert.Equal(plain, new LevelSolver(layout).Solve().Taps.Count);
             compared++;
         }
         Assert.True(compared >= 40, $"only {compared} levels compared");
+    }
+
+    /// <summary>
+    /// Random small boards with a rotator, carried tiles and saws, free saws and rings: the solver, with every reduction,
+    /// finds the length a plain breadth-first search over every tap and turn finds, or no solution when it finds none.
+    /// </summary>
+    [Fact]
+    public void With_rotators_the_reductions_keep_the_shortest_count_of_a_search_over_every_tap()
+    {
+        var random = new Random(1225);
+        var (compared, unsolvable) = (0, 0);
+        for (var board = 0; board < 1500; board++)
+        {
+            var (width, height) = (random.Next(3, 6), random.Next(3, 5));
+            var cells = Enumerable.Range(0, height).Select(_ => Enumerable.Range(0, width)
+                .Select(_ => random.Next(9) switch { < 4 => '.', 4 => 'x', _ => "^<v>"[random.Next(4)] }).ToArray()).ToArray();
+            var (hx, hy) = (random.Next(width), random.Next(height));
+            cells[hy][hx] = 'O';
+            var hands = new List<int>();
+            foreach (var arm in Enumerable.Range(0, 4).Where(_ => random.Next(2) == 0))
+                hands.AddRange(new[] { arm, random.Next(1, 3) });
+            BoardLayout layout;
+            try
+            {
+                layout = BoardLayout.Build(BoardText.Parse(cells.Select(row => new string(row)).ToArray(), hands.ToArray()));
+            }
+            catch (LevelFileException)
+            {
+                continue;
+            }
+            if (layout.Initial.TileCount == 0 || layout.Initial.TileCount > 7)
+                continue;
+            var plain = BreadthFirstLength(layout);
+            var found = new LevelSolver(layout).Solve();
+            Assert.True(found.Status == SolveStatus.Solved ? found.Taps.Count == plain : plain < 0,
+                $"{string.Join("/", cells.Select(row => new string(row)))} arms {string.Join(",", hands)}: solver {found.Message}, plain search {plain}");
+            compared++;
+            unsolvable += plain < 0 ? 1 : 0;
+        }
+        Assert.True(compared > 200 && unsolvable > 20 && compared - unsolvable > 20, $"{compared} boards compared, {unsolvable} without a solution");
     }
 
     private static int BreadthFirstLength(BoardLayout layout)

@@ -66,7 +66,7 @@ public sealed class LevelGenerator
             return null;
         // Only the state bound may reject a board, never the clock, so a seed gives the same levels on any machine.
         // The score counts the search's effort, so the shipped set stays what it was only with the search it was made with.
-        var result = new LevelSolver(layout, queues: false).Solve(new SolverLimits(TimeSpan.FromMinutes(1), recipe.MaxSolverStates));
+        var result = new LevelSolver(layout, reductions: false).Solve(new SolverLimits(TimeSpan.FromMinutes(1), recipe.MaxSolverStates));
         if (result.Status != SolveStatus.Solved)
             return null;
         var profile = SolutionProfile.Replay(layout, result.Taps);

@@ -17,14 +17,16 @@ public sealed class LevelSolver
     private readonly int[] ringScratch;
     private readonly int[] ringMark;
     private readonly int[] crossings;
-    private readonly bool queues;
+    private readonly bool reductions;
 
-    /// <param name="queues">Whether whole queues of tiles on a line are taken without search (see <see cref="LineRemoval"/>).
-    /// Off, the search is the one the shipped levels were generated with, which counts its effort the same way.</param>
-    public LevelSolver(BoardLayout layout, bool queues = true)
+    /// <param name="reductions">Whether the reductions found after the shipped levels were made are used: whole queues
+    /// of tiles on a line taken without search (see <see cref="LineRemoval"/>) and frozen rings seen as dead (see
+    /// <see cref="InFrozenRing"/>). Off, the search is the one the shipped levels were generated with, which expands
+    /// the same boards in the same order, so the generator's score, which counts them, stays what it was.</param>
+    public LevelSolver(BoardLayout layout, bool reductions = true)
     {
         this.layout = layout;
-        this.queues = queues;
+        this.reductions = reductions;
         swept = new bool[layout.CellCount];
         foreach (var saw in layout.CarriedSaws)
             foreach (var cell in saw.CellAt)
@@ -169,9 +171,46 @@ public sealed class LevelSolver
     public bool IsDead(BoardState state)
     {
         foreach (var cell in state.TileCells)
-            if (IsStuck(state, cell))
+            if (IsStuck(state, cell) || (reductions && InFrozenRing(state, cell)))
                 return true;
         return false;
+    }
+
+    /// <summary>
+    /// Whether the tile is one of a ring of free tiles each pressed against the next, with no cell a carried saw can
+    /// reach among them: such a ring never moves again, so the board is never cleared.
+    /// </summary>
+    /// <remarks>
+    /// Proof: a free tile moves or goes only by its own tap, by sliding into a saw, or by a carried saw turned onto its
+    /// cell (a turn never puts a carried tile onto a cell that holds another tile). No carried saw reaches a ring cell.
+    /// A tap on a ring tile finds a tile in the very next cell, so the tile has no room to move and meets no saw: the
+    /// tap is blocked and changes nothing. So while every ring tile stands, every ring tile stays where it is, and as
+    /// none can go first, all of them stand for good. Only turns add a carried tile's cell to the board and only slides
+    /// move free tiles, so a ring can first appear after a slide, and then it holds the tile that slid.
+    /// </remarks>
+    private bool InFrozenRing(BoardState state, int start)
+    {
+        var cell = start;
+        for (var length = state.TileCount; length > 0; length--)
+        {
+            cell = PressedAgainst(state, cell);
+            if (cell < 0)
+                return false;
+            if (cell == start)
+                return true;
+        }
+        return false;
+    }
+
+    // The cell of the free tile right in front of this free tile, both out of every carried saw's reach; otherwise -1.
+    private int PressedAgainst(BoardState state, int cell)
+    {
+        var code = state.TileCode(cell);
+        if (code == 0 || code >= BoardLayout.FirstCarriedTileCode || swept[cell] || layout.EdgeDistance(cell, code - 1) == 0)
+            return -1;
+        var next = cell + layout.IndexStep(code - 1);
+        var blocker = state.TileCode(next);
+        return blocker != 0 && blocker < BoardLayout.FirstCarriedTileCode && !swept[next] ? next : -1;
     }
 
     private bool IsStuck(BoardState state, int cell)
@@ -207,7 +246,7 @@ public sealed class LevelSolver
             if (outcome.Removed == 1)
                 return (cell, outcome);
         }
-        return queues ? LineRemoval(state) : null;
+        return reductions ? LineRemoval(state) : null;
     }
 
     /// <summary>
@@ -370,7 +409,7 @@ public sealed class LevelSolver
                     open.Enqueue((known, g + 1), Priority(g + 1, LowerBound(outcome.State)));
                     continue;
                 }
-                if (outcome.Kind == TapKind.Slide ? IsStuck(outcome.State, SlidTo(state, outcome.State, cell)) : outcome.Kind == TapKind.Turn && IsDead(outcome.State))
+                if (outcome.Kind == TapKind.Slide ? SlidIntoDeadEnd(outcome.State, SlidTo(state, outcome.State, cell)) : outcome.Kind == TapKind.Turn && IsDead(outcome.State))
                     continue;
                 var child = Add(key, node, cell, g + 1);
                 open.Enqueue((child, g + 1), Priority(g + 1, LowerBound(outcome.State)));
@@ -379,6 +418,9 @@ public sealed class LevelSolver
         return Result(SolveStatus.Unsolvable, Array.Empty<int>(), keys.Count, expanded, clock.Elapsed,
             $"no solution: all {keys.Count} reachable boards searched");
     }
+
+    private bool SlidIntoDeadEnd(BoardState state, int slidTo) =>
+        IsStuck(state, slidTo) || (reductions && InFrozenRing(state, slidTo));
 
     // Only the slid tile can have become stuck: nothing else on the board changed.
     private int SlidTo(BoardState before, BoardState after, int from)
