@@ -128,10 +128,11 @@ internal sealed class DesktopHost
             PlayerPrefs.Store = store;
             var services = new DesktopPlatformServices(ReadClipboard, Raylib.SetClipboardText);
             Application.Services = services;
-            var world = new World();
+            var world = new World { Unseen = true };
             world.Interactive += screen => interactive ??= screen;
             start(world, options.Development);
             long lastFrame = RunUnseen(world, audio, windowReady);
+            world.Unseen = false;
             return new GameStart(store, audio, services, world, lastFrame, ahead);
         }
         catch

@@ -67,6 +67,7 @@ internal sealed class FrameLoop
             window.HandleKeys();
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             bool minimised = Raylib.IsWindowMinimized();
+            bool handedOver = false;
             if (world == null && pending is { Task.IsCompleted: true })
             {
                 pending.Taken();
@@ -75,13 +76,15 @@ internal sealed class FrameLoop
                 (world, audio, services) = (game.World, game.Audio, game.Services);
                 handedTime = (float)Stopwatch.GetElapsedTime(game.LastFrame).TotalSeconds;
                 pacer.Step();
+                handedOver = true;
             }
-            if (world != null)
+            // The frame the start's thread ran last has not been seen yet: it is drawn as it is, and the world's next
+            // frame follows on from it. Whatever the game put off until a frame is seen waits one frame less.
+            if (world != null && !handedOver)
             {
                 FollowPause(world, minimised);
                 input.Feed(world, box);
-                // The first frame here follows the last one the start's thread ran.
-                float dt = handedTime > 0f ? handedTime : pacer.Step();
+                float dt = pacer.Step() + handedTime;
                 handedTime = 0f;
                 world.Tick(Math.Min(dt, MaxFrameTime) * (options.TimeScale ?? 1f));
                 audio!.Update();

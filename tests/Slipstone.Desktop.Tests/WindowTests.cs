@@ -97,6 +97,33 @@ public sealed class WindowTests : IDisposable
     }
 
     /// <summary>
+    /// With no server set, nothing the game does at start or on its idle home screen talks to one, so the framework's
+    /// HTTP stack (a few megabytes resident) is never loaded.
+    /// </summary>
+    [SkippableFact]
+    public void A_game_with_no_server_set_has_not_loaded_the_HTTP_stack_when_its_home_screen_takes_clicks()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no DISPLAY: the window test needs an X display (run it under xvfb-run)");
+        string data = Path.Combine(folder, "data");
+        using var host = HostProcess.Start(["--data-dir", data]);
+        string log = Path.Combine(data, "slipstone.log");
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+        while (!host.Process.HasExited && DateTime.UtcNow < until && !ReadShared(log).Contains("takes input")) Thread.Sleep(50);
+        Assert.True(ReadShared(log).Contains("takes input"), "the home screen never took input:\n" + ReadShared(log));
+
+        string maps = File.ReadAllText($"/proc/{host.Process.Id}/maps");
+        Assert.Contains("Slipstone.Engine.dll", maps);
+        Assert.DoesNotContain("System.Net.Http.dll", maps);
+    }
+
+    private static string ReadShared(string path)
+    {
+        if (!File.Exists(path)) return "";
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        return new StreamReader(stream).ReadToEnd();
+    }
+
+    /// <summary>
     /// The benchmark times the screen it names and nothing before it: a level started by the development switch
     /// is timed from the frame after its HUD takes input, not through the loading screen.
     /// </summary>

@@ -103,6 +103,23 @@ public sealed class World
         pendingScene = name;
     }
 
+    /// <summary>
+    /// Adds to the scene as its builder does: the components made by <paramref name="build"/> wake together once it
+    /// has set every field, so a scene can be built over more than one frame.
+    /// </summary>
+    public void BuildMore(Action build)
+    {
+        BeginBuild();
+        try { build(); }
+        finally { EndBuild(); }
+    }
+
+    /// <summary>
+    /// True while a host runs frames that nobody sees yet (its window is still opening). Work a scene can put off
+    /// until its first frame is on screen waits for this to clear; a world that is never drawn keeps it false.
+    /// </summary>
+    public bool Unseen { get; set; }
+
     /// <summary>Builds a scene now, outside a frame; used to boot the first scene.</summary>
     public void LoadSceneImmediately(string name)
     {

@@ -10,7 +10,9 @@ namespace Slipstone.Engine;
 /// </summary>
 public sealed class WebRequest : IDisposable
 {
-    private static IWebTransport transport = HttpWebTransport.Shared;
+    // Null until a request is sent or a transport is set: the framework's HTTP stack (a few megabytes resident) is
+    // loaded only by a game that talks to a server, not by every world that merely hands this class its queue.
+    private static IWebTransport? transport;
     private static MainThreadQueue dispatcher = new();
 
     private readonly List<KeyValuePair<string, string>> requestHeaders = [];
@@ -30,7 +32,7 @@ public sealed class WebRequest : IDisposable
     /// <summary>Where requests are sent; the world sets it, tests set a scripted one.</summary>
     public static IWebTransport Transport
     {
-        get => Volatile.Read(ref transport);
+        get => Volatile.Read(ref transport) ?? Interlocked.CompareExchange(ref transport, HttpWebTransport.Shared, null) ?? HttpWebTransport.Shared;
         set => Volatile.Write(ref transport, value ?? throw new ArgumentNullException(nameof(value)));
     }
 

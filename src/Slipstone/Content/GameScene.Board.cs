@@ -14,12 +14,19 @@ public static partial class GameScene
     /// <summary>A level to start straight into, numbered as the HUD numbers it, in test-level mode.</summary>
     public const string StartLevelSetting = "dev.level";
 
-    static partial void BuildBoard(GameSceneContext ctx)
+    static partial void BuildLoading(GameSceneContext ctx)
     {
         var cameraObject = new GameObject("Main Camera") { tag = "MainCamera" };
         var camera = cameraObject.AddComponent<Camera>();
         camera.backgroundColor = Theme.BackgroundBottom;
+        ctx.mainCamera = camera;
+        ctx.loadingView = BuildLoadingView(ctx.canvas.transform);
+        // Its pictures are read or painted at once, ahead of the rest of the scene's.
+        if (PictureCache.current is { } cache) _ = cache.Prepare(PicturesUnder(ctx.loadingView.gameObject));
+    }
 
+    static partial void BuildBoard(GameSceneContext ctx)
+    {
         var data = new GameObject("DataManager").AddComponent<DataManager>();
         data.levelConfig = LevelShelf.Shipped;
         data.blockConfigList = SkinCatalog.BlockConfigs;
@@ -60,12 +67,10 @@ public static partial class GameScene
         game.levelTestIndex = startLevel > 0 ? startLevel - 1 : Settings.Current.GetInt(TestLevelIndexSetting, 0);
         game.startInLevel = game.isTestLevelMode && startLevel > 0;
 
-        ctx.mainCamera = camera;
         ctx.gameManager = game;
         ctx.dataManager = data;
         ctx.boardGenerator = generator;
         ctx.boardController = controller;
-        ctx.loadingView = BuildLoadingView(ctx.canvas.transform);
     }
 
     private static LoadingView BuildLoadingView(Transform canvas)

@@ -23,8 +23,8 @@ public static partial class GameScene
     /// </summary>
     public static IEnumerable<Sprite> Pictures(GameSceneContext ctx)
     {
-        var firsts = Held(ctx.loadingView.gameObject).Concat(Held(ctx.uiManager.homeView.gameObject));
-        var scene = World.Current.RootObjects.ToList().SelectMany(Held);
+        var firsts = PicturesUnder(ctx.loadingView.gameObject).Concat(PicturesUnder(ctx.uiManager.homeView.gameObject));
+        var scene = World.Current.RootObjects.ToList().SelectMany(PicturesUnder);
         var swapped = SkinCatalog.Skins.SelectMany(skin => skin.pictures)
             .Concat(ctx.uiManager.skinView.iconList)
             .Concat(ctx.uiManager.dailyGiftView.rewardArr.Select(gift => gift.icon))
@@ -32,11 +32,13 @@ public static partial class GameScene
             .Concat(HintArt.Pieces)
             .Concat(LevelShelf.Shipped.levelDataList.Select(level => (level.sizeWidth, level.sizeHeight)).Distinct()
                 .Select(size => BoardArt.Backdrop(size.sizeWidth, size.sizeHeight)));
-        return firsts.Concat(scene).Concat(swapped).OfType<Sprite>().Distinct();
+        return firsts.Concat(scene).Concat(swapped.OfType<Sprite>()).Distinct();
     }
 
-    private static IEnumerable<Sprite?> Held(GameObject root) =>
+    /// <summary>Every picture held under <paramref name="root"/>, hidden or not.</summary>
+    private static IEnumerable<Sprite> PicturesUnder(GameObject root) =>
         root.GetComponentsInChildren<Image>(true).Select(image => image.sprite)
             .Concat(root.GetComponentsInChildren<SpriteRenderer>(true).Select(renderer => renderer.sprite))
-            .Concat(root.GetComponentsInChildren<ParticleSystem>(true).Select(particles => particles.sprite));
+            .Concat(root.GetComponentsInChildren<ParticleSystem>(true).Select(particles => particles.sprite))
+            .OfType<Sprite>();
 }

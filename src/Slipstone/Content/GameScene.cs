@@ -13,6 +13,15 @@ public static partial class GameScene
     public static void Build()
     {
         var ctx = new GameSceneContext { canvas = Canvas.Create("Canvas") };
+        BuildLoading(ctx);
+        // The loading screen is what the first frame shows; the rest of the scene is built behind it once a frame can
+        // be seen, and the loading screen waits for that before it hands over.
+        ctx.loadingView.sceneComplete = false;
+        new GameObject("DeferredBuild").AddComponent<DeferredBuild>().build = () => BuildBehindLoading(ctx);
+    }
+
+    private static void BuildBehindLoading(GameSceneContext ctx)
+    {
         BuildBoard(ctx);
         BuildScreens(ctx);
         BuildEconomy(ctx);
@@ -22,7 +31,13 @@ public static partial class GameScene
         PreparePictures(ctx);
         if (Settings.Current.GetBool(Autoplay.Setting, false))
             new GameObject("Autoplay").AddComponent<Autoplay>();
+        // Built first, it must still cover every screen built after it until the game has loaded.
+        ctx.loadingView.transform.SetAsLastSibling();
+        ctx.loadingView.sceneComplete = true;
     }
+
+    /// <summary>First of all: the camera and the loading screen, all that the first frame shows.</summary>
+    static partial void BuildLoading(GameSceneContext ctx);
 
     static partial void BuildBoard(GameSceneContext ctx);
     static partial void BuildScreens(GameSceneContext ctx);

@@ -29,6 +29,31 @@ public class StartReportTests
         Assert.Single(heard);
     }
 
+    /// <summary>
+    /// While the host's window is still opening, the main scene holds only its loading screen, which the first frame
+    /// shows; the rest comes with the first frame that is seen, under the loading screen, which hands over only then.
+    /// </summary>
+    [Fact]
+    public void Until_a_frame_is_seen_the_main_scene_is_its_loading_screen_which_waits_for_the_rest()
+    {
+        using var game = new GameHarness(beforeBoot: g => g.World.Unseen = true);
+        game.TickUntil(() => EngineObject.FindObjectOfType<LoadingView>() != null, 5f, "the loading screen");
+        var loading = EngineObject.FindObjectOfType<LoadingView>()!;
+
+        game.Tick(Tuning.LoadingSeconds + 1f);
+        Assert.True(loading.gameObject.activeSelf, "the loading screen handed over to a scene that was not built");
+        Assert.Null(EngineObject.FindObjectOfType<GameManager>());
+        Assert.Null(EngineObject.FindObjectOfType<HomeView>());
+
+        game.World.Unseen = false;
+        game.Frame();
+        var canvas = loading.transform.parent!;
+        Assert.NotNull(EngineObject.FindObjectOfType<HomeView>());
+        Assert.Equal(canvas.childCount - 1, loading.transform.GetSiblingIndex());
+        game.TickUntil(() => !loading.gameObject.activeSelf, 30f, "the loading screen to hand over");
+        game.TickUntil(() => GameManager.instance.currentGameState == GAME_STATE.IN_HOME && GameManager.instance.uiManager.homeView.isShow, 5f, "the home screen");
+    }
+
     [Theory]
     [InlineData(true, "level 198", GAME_STATE.IN_GAME, 197)]
     [InlineData(false, "home", GAME_STATE.IN_HOME, 0)]

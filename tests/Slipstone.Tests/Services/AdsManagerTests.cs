@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Slipstone.Content;
+using Slipstone.Game.Flow;
 using Slipstone.Engine;
 using Slipstone.Platform;
 using Slipstone.Services;
@@ -13,7 +14,8 @@ public sealed class AdsManagerTests
     private static GameHarness BootToGame(Action<GameHarness>? beforeBoot = null, IPrefsStore? prefs = null)
     {
         var h = new GameHarness(prefs: prefs, beforeBoot: beforeBoot);
-        h.TickUntil(() => SceneManager.activeSceneName == "Game", 1f, "the main scene");
+        // The screens behind the loading screen come a frame after it, and start in the frame after that.
+        h.TickUntil(() => SceneManager.activeSceneName == "Game" && GameManager.instance != null, 1f, "the main scene");
         h.Frame();
         return h;
     }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Slipstone.Content;
+using Slipstone.Game.Flow;
 using Slipstone.Engine;
 using Slipstone.Platform;
 using Slipstone.Services;
@@ -29,7 +30,8 @@ public sealed class RestApiTests
             g.Host.Web.WhenUrl(ReportUrl).Respond(200, "ok");
             also?.Invoke(g);
         });
-        h.TickUntil(() => SceneManager.activeSceneName == "Game", 1f, "the main scene");
+        // The screens behind the loading screen come a frame after it, and start in the frame after that.
+        h.TickUntil(() => SceneManager.activeSceneName == "Game" && GameManager.instance != null, 1f, "the main scene");
         h.Frame();
         return h;
     }

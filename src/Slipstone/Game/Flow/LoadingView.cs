@@ -10,6 +10,9 @@ public sealed class LoadingView : Behaviour
     /// <summary>Every picture the screens show, being made ready while the bar fills; null where nothing is drawn.</summary>
     public Task? picturesReady;
 
+    /// <summary>False while the screens behind the loading screen are still to be built.</summary>
+    public bool sceneComplete = true;
+
     public override void Awake()
     {
         timer = 0f;
@@ -26,7 +29,7 @@ public sealed class LoadingView : Behaviour
             return;
         }
         // No screen opens before its pictures are ready: painting one on its first showing would hold that frame.
-        if (picturesReady is { IsCompleted: false })
+        if (!sceneComplete || picturesReady is { IsCompleted: false })
             return;
         // Put away first, so that a fault while loading cannot make the hand-over repeat every frame.
         gameObject.SetActive(false);
