@@ -26,7 +26,11 @@ public sealed class EditorBoardPicture : Behaviour
     /// <summary>The board's frame beyond its outer cells, in cells.</summary>
     public float margin = 0.1f;
 
+    /// <summary>Seconds a tile takes to cross one cell when a solution is played back.</summary>
+    public const float CellSeconds = 0.07f;
+
     private RectTransform? pieces;
+    private readonly Dictionary<int, Image> tileAt = new();
     private Image? cursor;
     private int width = 1;
     private int height = 1;
@@ -55,6 +59,7 @@ public sealed class EditorBoardPicture : Behaviour
         if (pieces != null) Destroy(pieces.gameObject);
         pieces = Node(area, "Pieces", Vector2.Zero, area.sizeDelta);
         cursor = null;
+        tileAt.Clear();
         float size = CellSize;
         var frame = Picture("Frame", backdrop, Vector2.Zero, new Vector2((width + 2 * margin) * size, (height + 2 * margin) * size));
         frame.type = ImageType.Sliced;
@@ -76,13 +81,38 @@ public sealed class EditorBoardPicture : Behaviour
             if (layout.RotatorAt(cell) >= 0)
                 Picture("Hub", hub, at, new Vector2(size));
             if (state.TileDirection(layout, cell) is var direction and >= 0)
-                Picture("Tile", skin.blockSetList[direction].directionSprite[direction], at, new Vector2(size));
+                tileAt[cell] = Picture("Tile", skin.blockSetList[direction].directionSprite[direction], at, new Vector2(size));
         }
         if (ringX >= 0 && ringY >= 0)
         {
             var tap = Picture("Tap", ring, CellCentre(ringX, ringY), new Vector2(size * 1.15f));
             tap.transform.DOScale(1.12f, 0.25f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         }
+    }
+
+    /// <summary>
+    /// Moves the tapped tile the way the tap sends it, to the cell it stops in, into the saw that cuts it or off the
+    /// board, and says how long that takes; a turn or a tap that moves nothing is not animated.
+    /// </summary>
+    public float Slide(BoardLayout layout, BoardState before, TapOutcome outcome, int cell)
+    {
+        if (outcome.Kind is not (TapKind.Slide or TapKind.FlyOff or TapKind.Cut) || !tileAt.TryGetValue(cell, out var tile)) return 0f;
+        int direction = before.TileDirection(layout, cell);
+        int cells = 1;
+        while (cells <= layout.EdgeDistance(cell, direction))
+        {
+            int at = layout.Step(cell, direction, cells);
+            if (outcome.Kind == TapKind.Slide && outcome.State.HasTile(at) && !before.HasTile(at)) break;
+            if (outcome.Kind == TapKind.Cut && before.HasSaw(at)) break;
+            cells++;
+        }
+        float seconds = MathF.Max(0.15f, cells * CellSeconds);
+        var step = new Vector2(DirectionCode.Dx(direction), -DirectionCode.Dy(direction)) * CellSize * cells;
+        var rt = (RectTransform)tile.transform;
+        rt.SetAsLastSibling();
+        rt.DOAnchorPos(rt.anchoredPosition + step, seconds).SetEase(Ease.InQuad);
+        if (outcome.Kind != TapKind.Slide) tile.DOFade(0f, seconds).SetEase(Ease.InQuad);
+        return seconds;
     }
 
     public void ShowCursor(int x, int y)

@@ -162,6 +162,7 @@ public sealed class EditorView : BaseView
 
     public void New()
     {
+        if (!isOpen) return;
         savedPath = null;
         Edit(() => board.Load(EditorBoard.Empty(board.Level.sizeWidth, board.Level.sizeHeight, board.Level.moves)));
     }
@@ -225,9 +226,13 @@ public sealed class EditorView : BaseView
             Say($"Tap {i + 1} of {steps.Count}");
             picture.Draw(layout, state, steps[i].posX, steps[i].posY);
             yield return new WaitForSeconds(WatchStep);
-            state = BoardRules.Tap(layout, state, layout.Cell(steps[i].posX, steps[i].posY)).State;
+            int cell = layout.Cell(steps[i].posX, steps[i].posY);
+            var outcome = BoardRules.Tap(layout, state, cell);
+            float sliding = picture.Slide(layout, state, outcome, cell);
+            if (sliding > 0f) yield return new WaitForSeconds(sliding);
+            state = outcome.State;
             picture.Draw(layout, state, -1, -1);
-            yield return new WaitForSeconds(WatchStep * 0.6f);
+            yield return new WaitForSeconds(WatchStep * 0.4f);
         }
         Say(answer?.Text ?? "");
         yield return new WaitForSeconds(WatchStep * 2f);
