@@ -1,3 +1,4 @@
+using CsCheck;
 using Slipstone.Game.Level;
 
 namespace Slipstone.Tests.Level;
@@ -191,6 +192,31 @@ public class ShareCodeTests
 
         Assert.Equal("The code unpacks to more than 4096 bytes, more than any level holds", problem);
         Assert.True(allocated < 256 * 1024, $"{allocated} bytes allocated to refuse it");
+    }
+
+    /// <summary>
+    /// Packed levels with their checksum made right, so that what they hold reaches the unpacking: shipped levels with
+    /// bits flipped, and bytes at random. Each is refused with a problem or decoded to a level that encodes the same again.
+    /// </summary>
+    [Fact]
+    public void Sealed_garbage_is_refused_or_is_a_valid_level_and_never_throws()
+    {
+        var packed = LevelFolderLoader.LevelPaths(ShippedFolder()).Select(path => ShareCode.Pack(LevelFileReader.Read(path))).ToArray();
+        var flipped = Gen.Select(Gen.Int[0, packed.Length - 1], Gen.Int[0, 1 << 16].Array[1, 3], (level, flips) =>
+        {
+            var bytes = (byte[])packed[level].Clone();
+            foreach (var flip in flips)
+                bytes[flip / 8 % bytes.Length] ^= (byte)(1 << (flip % 8));
+            return bytes;
+        });
+        var body = Gen.OneOf(flipped, Gen.Byte.Array[0, 80]);
+        Gen.Select(body, Gen.Bool).Sample((bytes, deflate) =>
+        {
+            var code = ShareCode.Seal(deflate ? ShareCode.Deflate(bytes) : bytes, deflate);
+            if (!ShareCode.TryDecode(code, out var level, out var problem))
+                return problem.Length > 0;
+            return ShareCode.TryDecode(ShareCode.Encode(level), out var again, out _) && LevelFileWriter.Write(again) == LevelFileWriter.Write(level);
+        }, iter: 20_000);
     }
 
     public static TheoryData<string, string> Unshareable => new()
