@@ -114,9 +114,7 @@ public static class EditorScreen
         view.editor = editor;
         editor.levelsView = view;
         var root = view.transform;
-        UiKit.Shade(root);
-        var panel = UiKit.Panel(root, "Panel", new Vector2(0f, 20f), new Vector2(960f, 1320f)).transform;
-        UiKit.PopupHeader(panel, "MY LEVELS", Theme.Spend, view.Close);
+        var (panel, _) = UiKit.PopupCard(root, "Panel", new Vector2(0f, 20f), new Vector2(960f, 1320f), "MY LEVELS", Theme.Spend, view.Close);
         view.pageTxt = UiKit.Label(panel, "Page", "", new Vector2(0f, 470f), new Vector2(760f, 60f), Theme.TypeCaption, Theme.InkSoft);
         for (int i = 0; i < 6; i++)
             view.rows.Add(Row(panel, view, i, 340f - i * 145f));
