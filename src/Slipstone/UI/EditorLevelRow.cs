@@ -13,16 +13,22 @@ public sealed class EditorLevelRow : Behaviour
     public Color detailColor = Color.white;
     public Color problemColor = Color.white;
 
+    /// <summary>What one line of the row holds; the log keeps a file's whole name and problem.</summary>
+    public const int NameChars = 24;
+    public const int DetailChars = 60;
+
     public override void Update() { }
+
+    private static string Cut(string text, int most) => text.Length <= most ? text : text[..(most - 1)].TrimEnd() + "…";
 
     public void Show(OwnLevelFile? shown)
     {
         file = shown;
         gameObject.SetActive(shown != null);
         if (shown == null) return;
-        nameTxt.text = shown.Name;
+        nameTxt.text = Cut(shown.Name, NameChars);
         var level = shown.Level;
-        detailTxt.text = level == null ? shown.Problem ?? "" : string.Create(CultureInfo.InvariantCulture,
+        detailTxt.text = level == null ? Cut(shown.Problem ?? "", DetailChars) : string.Create(CultureInfo.InvariantCulture,
             $"{level.sizeWidth} × {level.sizeHeight}, {level.moves} moves, {level.solution.Count} taps");
         detailTxt.color = level == null ? problemColor : detailColor;
         editBtn.SetActive(level != null);

@@ -53,7 +53,12 @@ public class ScreenLayoutTests
         using var settings = SettingsScope.With((ScreenPreview.SettingKey, screen), (ScreenPreview.ScaleSettingKey, scale.ToString()));
         // Adverts stay up until closed, as a player sees them.
         using var h = new GameHarness(prefs: SavedGame(coins: 1000, levelIndex: levelIndex), developmentMode: true,
-            beforeBoot: _ => Devices.Ads = new LocalAdNetwork(new LocalAdOptions { initDelay = 0f, loadDelay = 0f, fill = true, interstitialSeconds = 30f }));
+            beforeBoot: g =>
+            {
+                Devices.Ads = new LocalAdNetwork(new LocalAdOptions { initDelay = 0f, loadDelay = 0f, fill = true, interstitialSeconds = 30f });
+                // The own levels' list full, with the longest kind of line it shows: a file that cannot be opened.
+                if (screen == "mylevels") Slipstone.Tests.Screens.EditorTests.WriteOwnLevels(g.Host.DataFolder);
+            });
         h.TickUntil(() => GameManager.instance?.uiManager?.homeView.isShow == true, 20f, "the home screen");
         h.TickUntil(() => LayoutProbe.Elements(h.World).Any(e => LayoutProbe.Within(e.Node, Landmarks[screen])), 10f, screen);
         // Long enough for the win popup's staged lines, short enough for the toast's two seconds.

@@ -286,6 +286,7 @@ public class EditorTests
         var good = Boards.Level(new[] { ">..", "...", "..." }, 5);
         good.solution.Add(new NodeComponent { posX = 0, posY = 0 });
         File.WriteAllText(Path.Combine(folder, "level-3.json"), LevelFileWriter.Write(good));
+        File.WriteAllText(Path.Combine(folder, "level-10.json"), LevelFileWriter.Write(good));
 
         var editor = OpenEditor(h);
         h.ClickNamed(editor, "MyLevels");
@@ -295,6 +296,7 @@ public class EditorTests
         Assert.StartsWith("A 14 × 14 board is outside", rows[1].detailTxt.text);
         Assert.False(rows[0].editBtn.activeSelf || rows[0].playBtn.activeSelf || rows[1].editBtn.activeSelf);
         Assert.True(rows[2].editBtn.activeSelf);
+        Assert.Equal("level-10", rows[3].nameTxt.text);
         Assert.Contains(h.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("level-1.json") && l.Message.Contains("not JSON"));
         Assert.Equal("{ not json", File.ReadAllText(Path.Combine(folder, "level-1.json")));
 
@@ -323,6 +325,22 @@ public class EditorTests
         Assert.Empty(Editor.board.Level.tiles);
         h.Press(KeyCode.Escape);
         h.TickUntil(() => !Editor.isShow && Views.homeView.isShow, 1f, "home after Esc");
+    }
+
+    /// <summary>Seven saved levels, a page and one more, the first two of which cannot be opened.</summary>
+    internal static void WriteOwnLevels(string dataFolder)
+    {
+        var folder = Path.Combine(dataFolder, "levels");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "level-1.json"), "{ \"size\": { \"width\": 12, \"height\": 12 }, \"tiles\": [ { \"position\": { \"x\": 99, \"y\": 0 }, \"direction\": 0 } ], \"moves\": 3 }");
+        File.WriteAllText(Path.Combine(folder, "a level kept from a much older version of the game.json"), "{ not json");
+        for (int n = 2; n <= 6; n++)
+        {
+            var level = Boards.Level(Enumerable.Repeat(new string('.', 12), 12).ToArray(), 999);
+            level.tiles.Add(new TileComponent { posX = 0, posY = 0, tileValue = DirectionCode.Up });
+            level.solution.Add(new NodeComponent { posX = 0, posY = 0 });
+            File.WriteAllText(Path.Combine(folder, $"level-{n}.json"), LevelFileWriter.Write(level));
+        }
     }
 
     private static string[] Rows(LevelData level) =>

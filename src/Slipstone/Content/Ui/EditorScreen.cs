@@ -135,6 +135,8 @@ public static class EditorScreen
             TextAnchor.MiddleLeft);
         row.detailTxt = UiKit.Label(pill.transform, "Detail", "", new Vector2(0f, -28f), new Vector2(820f, 45f), Theme.TypeCaption * 0.8f,
             Theme.Coin, TextAnchor.MiddleLeft, bold: false);
+        row.nameTxt.wrap = false;
+        row.detailTxt.wrap = false;
         row.detailColor = Theme.Coin;
         row.problemColor = Theme.Danger;
         row.editBtn = UiKit.Button(pill.transform, "Edit", new Vector2(220f, 25f), new Vector2(150f, 70f), ButtonStyle.Light, "EDIT", null,

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.RegularExpressions;
 
 namespace Slipstone.Game.Flow;
 
@@ -29,7 +30,9 @@ public static class OwnLevelFiles
         IEnumerable<string> paths;
         try
         {
-            paths = Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal).Take(MostListed).ToList();
+            // Numbers in names count as numbers, so level-10 comes after level-9 as the player numbered them.
+            paths = Directory.EnumerateFiles(folder, "*.json").Take(MostListed)
+                .OrderBy(path => Regex.Replace(Path.GetFileName(path), @"\d+", m => m.Value.PadLeft(10, '0')), StringComparer.Ordinal).ToList();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
