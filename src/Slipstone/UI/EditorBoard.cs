@@ -90,14 +90,17 @@ public sealed class EditorBoard
             return Refuse("That cell is off the board");
         var next = Copy(Level);
         next.solution.Clear();
+        string? why = null;
         bool changed = tool switch
         {
             <= EditorTool.TileRight => PutTile(next, x, y, (int)tool),
             EditorTool.Saw => PutSaw(next, x, y),
             EditorTool.Hub => PutHub(next, x, y),
-            EditorTool.Arm => PutArm(next, x, y, out var why) || (why != null ? Refuse(why) : false),
+            EditorTool.Arm => PutArm(next, x, y, out why),
             _ => Erase(next, x, y),
         };
+        if (why != null)
+            return Refuse(why);
         if (!changed)
             return false;
         if (Problem(next) is { } problem)
