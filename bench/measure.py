@@ -220,6 +220,7 @@ def main():
     parser.add_argument("--runs", type=int, default=5)
     parser.add_argument("--frames", type=int, default=600)
     parser.add_argument("--tour-frames", type=int, default=15000, help="frames timed over the tour of every screen and popup")
+    parser.add_argument("--start-only", action="store_true", help="only the idle home screen's CPU and memory and the first frame")
     args = parser.parse_args()
 
     work = tempfile.mkdtemp(prefix="slipstone-measure-")
@@ -253,7 +254,7 @@ def main():
         if not m:
             raise RuntimeError("the baseline printed no frame times:\n" + out[-2000:])
         baseline_frames.append(float(m["median"]))
-        for key, extra in benches.items():
+        for key, extra in benches.items() if not args.start_only else ():
             out, _ = run(game + ["--data-dir", data_dir(f"{key}-{round_no}")] + extra + ["--bench-frames", str(args.frames)], cache)
             m = BENCH.search(out)
             if not m:
@@ -269,6 +270,8 @@ def main():
             first_content.append((int(content[1]), b["mapped"]))
         if g["mapped"]:
             game_mapped.append(g["mapped"])
+        if args.start_only:
+            continue
         # From the home screen taking clicks, every screen and popup opened once, in the order a player might.
         out, _ = run(game + ["--data-dir", data_dir(f"tour-{round_no}"), "--dev", "--set", "dev.screen=tour",
                              "--bench-frames", str(args.tour_frames)], cache)
@@ -291,8 +294,9 @@ def main():
         print(f"  {label:<58} <= {target:<7} {spread(ratios) + 'x':<44} {screen}")
         print(f"  {'':<58} {'':<10} (game {spread(ms, '{:.3f}')} ms a frame, {verdict(statistics.median(ratios), target)})")
 
-    ratio_row("frame, hardest level, uncapped", 1.3, "level")
-    ratio_row("frame, home screen, uncapped", 0.5, "home")
+    if not args.start_only:
+        ratio_row("frame, hardest level, uncapped", 1.3, "level")
+        ratio_row("frame, home screen, uncapped", 0.5, "home")
     cpu = [g["cpu"] / b["cpu"] for g, b in zip(idle_game, idle_base)]
     print(f"  {'idle CPU at 60 fps, home (2 s after it takes input, over 5 s)':<58} <= {0.3:<7} {spread(cpu) + 'x':<44} home")
     print(f"  {'':<58} {'':<10} (game {spread([g['cpu'] for g in idle_game], '{:.1f}')} %, baseline "
@@ -310,13 +314,15 @@ def main():
     print(f"  {'':<58} {'':<10} (game {spread([c for c, _ in first_content], '{:.0f}')} ms by its own log; baseline's window "
           f"mapped {spread([m for _, m in first_content], '{:.0f}')} ms, seen from the X server; the game's window mapped "
           f"{spread(game_mapped, '{:.0f}')} ms; {verdict(statistics.median(first), 1.3) if first else 'not measured'})")
-    if tour:
+    if args.start_only:
+        pass
+    elif tour:
         print(f"  {'longest frame after home takes clicks, every screen once':<58} <= {'50 ms':<7} {spread(tour, '{:.1f}') + ' ms':<44} home, then every screen")
         print(f"  {'':<58} {'':<10} (an absolute figure: the baseline has no screens to open; {verdict(statistics.median(tour), 50)})")
     else:
         print(f"  {'longest frame after home takes clicks, every screen once':<58} <= {'50 ms':<7} {'not measured: no tour ended':<44}")
     for key, label, target_ms in (("saws", "32 x 32 board, 144 spinning saws, uncapped", 8.0),
-                                  ("still", "64 x 64 board, 2048 still tiles, uncapped", 1.5)):
+                                  ("still", "64 x 64 board, 2048 still tiles, uncapped", 1.5)) if not args.start_only else ():
         ratios = [r["median"] / b for r, b in zip(results[key], baseline_frames)]
         ms = [r["median"] for r in results[key]]
         print(f"  {label:<58} <= {str(target_ms) + ' ms':<7} {spread(ratios) + 'x':<44} {', '.join(sorted(screens[key]))}")

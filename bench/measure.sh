@@ -6,6 +6,7 @@
 #   bash bench/measure.sh --no-bdn     only the whole-process figures
 #   bash bench/measure.sh --jit        measure the plain `dotnet build` output instead of the ReadyToRun publish
 #   bash bench/measure.sh --runs N     N interleaved rounds (5 by default, never fewer)
+#   bash bench/measure.sh --start-only only the idle home screen's CPU and memory and the first frame (no benchmarks)
 # Each process runs on an Xvfb of its own, never through xvfb-run. Needs Debian's xvfb and libx11-6, and python3.
 set -euo pipefail
 
@@ -19,11 +20,13 @@ if [[ -z "${RL_BASELINE_SRC:-}" && ! -f "$baseline_src/Program.cs" ]] && common=
 fi
 runs=5
 run_bdn=1
+start_only=()
 build=publish
 while [[ $# -gt 0 ]]; do
   case "$1" in
     --no-bdn) run_bdn=0 ;;
     --jit) build=jit ;;
+    --start-only) start_only=(--start-only); run_bdn=0 ;;
     --runs) runs="${2:?--runs needs a number}"; shift ;;
     *) echo "measure.sh: unknown option $1" >&2; exit 2 ;;
   esac
@@ -75,7 +78,7 @@ echo "hardest shipped level: $hardest; commit $(git -C "$root" rev-parse --short
 echo
 echo "== whole-process figures against rl-baseline ($runs interleaved rounds)"
 python3 "$root/bench/measure.py" --game "${host[@]}" --baseline "$work/baseline/rl-baseline" --hardest "$hardest" \
-  --levels "$root/Assets/Resources/LevelDataJson/MT" --runs "$runs"
+  --levels "$root/Assets/Resources/LevelDataJson/MT" --runs "$runs" "${start_only[@]}"
 
 if [[ $run_bdn == 1 ]]; then
   echo
