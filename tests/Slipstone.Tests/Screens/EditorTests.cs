@@ -198,6 +198,17 @@ public class EditorTests
         Assert.False(Views.failView.isOpen);
         Assert.Empty(GameManager.instance.boardController.tileHolderList);
         Assert.Equal((100, 3), (PlayerPrefs.GetInt("Coin"), PlayerPrefs.GetInt("LevelIndex")));
+
+        // A hint that finds too few moves left offers nothing to buy here either: back to the editor, saying why.
+        h.ClickNamed(editor, "Play");
+        h.TickUntil(() => Views.gameView.isShow && State == GAME_STATE.IN_GAME, 2f, "the own level again");
+        h.TapCell(1, 0);
+        h.Settle();
+        h.Press(KeyCode.I);
+        h.TickUntil(() => editor.isShow, 3f, "the editor after the hint");
+        Assert.Equal("Needs 2 taps; 1 move left", editor.statusTxt.text);
+        Assert.False(Views.failView.isOpen);
+        Assert.Equal(100, PlayerPrefs.GetInt("Coin"));
     }
 
     [Fact]

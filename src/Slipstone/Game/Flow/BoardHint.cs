@@ -144,6 +144,13 @@ public sealed class BoardHint : Behaviour
     private void OfferWayOut(string headline, string why)
     {
         note.SetActive(false);
+        // An own level has nothing to buy: the board goes and the editor says why, as when its moves run out.
+        if (OwnLevel.Active)
+        {
+            Game.uiManager.gameView.HideView();
+            OwnLevel.instance.Back(Game, why);
+            return;
+        }
         Game.currentGameState = GAME_STATE.LEVEL_FAIL;
         Game.uiManager.failView.ShowBecause(headline, why);
     }
