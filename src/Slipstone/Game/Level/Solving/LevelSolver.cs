@@ -350,15 +350,16 @@ public sealed class LevelSolver
     {
         limits ??= SolverLimits.Default;
         var clock = Stopwatch.StartNew();
-        var keys = new List<PackedState>();
+        var boards = new PackedBoards();
+        var keys = new List<PackedBoard>();
         var parent = new List<int>();
         var tapCell = new List<int>();
         var cost = new List<int>();
-        var index = new Dictionary<PackedState, int>();
+        var index = new Dictionary<PackedBoard, int>(boards);
         var open = new PriorityQueue<(int Node, int Cost), long>();
         long expanded = 0;
 
-        int Add(PackedState key, int from, int cell, int g)
+        int Add(PackedBoard key, int from, int cell, int g)
         {
             keys.Add(key);
             parent.Add(from);
@@ -373,7 +374,7 @@ public sealed class LevelSolver
 
         if (!IsDead(start))
         {
-            var first = Add(PackedState.Pack(start), -1, -1, 0);
+            var first = Add(boards.Add(start), -1, -1, 0);
             open.Enqueue((first, 0), Priority(0, LowerBound(start)));
         }
 
@@ -382,7 +383,7 @@ public sealed class LevelSolver
             var (node, g) = entry;
             if (g != cost[node])
                 continue;
-            var state = keys[node].Unpack(layout.CellCount);
+            var state = boards.Unpack(keys[node], layout.CellCount);
             if (state.TileCount == 0)
                 return Result(SolveStatus.Solved, Path(node, parent, tapCell), keys.Count, expanded, clock.Elapsed,
                     $"solved in {g} taps");
@@ -398,9 +399,10 @@ public sealed class LevelSolver
             var safe = SafeRemoval(state);
             foreach (var (cell, outcome) in safe is { } only ? new[] { only } : UsefulTaps(state))
             {
-                var key = PackedState.Pack(outcome.State);
+                var key = boards.Add(outcome.State);
                 if (index.TryGetValue(key, out var known))
                 {
+                    boards.ForgetLast(key);
                     if (cost[known] <= g + 1)
                         continue;
                     cost[known] = g + 1;
@@ -410,7 +412,10 @@ public sealed class LevelSolver
                     continue;
                 }
                 if (outcome.Kind == TapKind.Slide ? SlidIntoDeadEnd(outcome.State, SlidTo(state, outcome.State, cell)) : outcome.Kind == TapKind.Turn && IsDead(outcome.State))
+                {
+                    boards.ForgetLast(key);
                     continue;
+                }
                 var child = Add(key, node, cell, g + 1);
                 open.Enqueue((child, g + 1), Priority(g + 1, LowerBound(outcome.State)));
             }
