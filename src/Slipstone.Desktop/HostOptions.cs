@@ -95,7 +95,7 @@ public sealed record HostOptions
           F12                    kept by raylib for its own screenshots
 
         Gamepad: D-pad or left stick as the arrow keys, A as Enter, B as Esc, X and Y the hammer and
-        the bomb, the right and left shoulder buttons as Tab and Shift+Tab.
+        the bomb, View (Back) the hint, the right and left shoulder buttons as Tab and Shift+Tab.
 
         """;
 

@@ -5,7 +5,7 @@ namespace Slipstone.Desktop;
 /// <summary>
 /// Plays the game from a gamepad by holding the keys the keyboard would: the D-pad and the left stick are the
 /// arrow keys (which move the board cursor, and the focus ring where there is no board), A is Enter, B is Esc,
-/// X and Y are H and B (hammer and bomb), the right shoulder is Tab and the left one Shift+Tab. Because the pad
+/// X and Y are H and B (hammer and bomb), View is I (the hint), the right shoulder is Tab and the left one Shift+Tab. Because the pad
 /// only ever holds keys, everything the game does with those keys (repeats, focus, taps) needs no pad of its own,
 /// and a pad pulled out mid-press simply lets its keys go on the next frame.
 /// </summary>
@@ -20,6 +20,7 @@ internal sealed class PadInput
         (PadButtons.Left, [KeyCode.LeftArrow]), (PadButtons.Right, [KeyCode.RightArrow]),
         (PadButtons.A, [KeyCode.Return]), (PadButtons.B, [KeyCode.Escape]),
         (PadButtons.X, [KeyCode.H]), (PadButtons.Y, [KeyCode.B]),
+        (PadButtons.View, [KeyCode.I]),
         (PadButtons.RightShoulder, [KeyCode.Tab]),
         // Shift goes down before Tab, so the frame that sees Tab pressed sees Shift held.
         (PadButtons.LeftShoulder, [KeyCode.LeftShift, KeyCode.Tab]),

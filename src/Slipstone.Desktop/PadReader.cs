@@ -18,6 +18,7 @@ internal static class PadReader
         (GamepadButton.RightFaceDown, PadButtons.A), (GamepadButton.RightFaceRight, PadButtons.B),
         (GamepadButton.RightFaceLeft, PadButtons.X), (GamepadButton.RightFaceUp, PadButtons.Y),
         (GamepadButton.LeftTrigger1, PadButtons.LeftShoulder), (GamepadButton.RightTrigger1, PadButtons.RightShoulder),
+        (GamepadButton.MiddleLeft, PadButtons.View),
     ];
 
     public static PadState Read()

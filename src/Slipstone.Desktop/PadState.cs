@@ -21,6 +21,8 @@ internal enum PadButtons
     Y = 1 << 7,
     LeftShoulder = 1 << 8,
     RightShoulder = 1 << 9,
+    /// <summary>The left one of the two small buttons in the middle (View, Back or Select).</summary>
+    View = 1 << 10,
 }
 
 /// <summary>What the pads held this frame: their buttons together, and the left stick pushed furthest (x right, y down, each -1 to 1).</summary>

@@ -102,6 +102,23 @@ public sealed class GamepadTests
     }
 
     [Fact]
+    public void View_asks_for_a_hint_like_the_i_key()
+    {
+        using var h = InLevel(["^..", "...", ">.v"]);
+        var hint = Views.gameView.hint;
+        Push(h, PadButtons.View);
+        Assert.True(hint.thinking || hint.shownCell >= 0, "View did not ask for a hint");
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (hint.thinking && clock.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Thread.Sleep(1);
+            h.Frame();
+        }
+        h.Frame();
+        Assert.Contains(hint.shownCell, new[] { 0, 6, 8 });
+    }
+
+    [Fact]
     public void On_the_home_screen_the_shoulders_walk_the_focus_ring_the_d_pad_moves_it_that_way_and_a_presses_it()
     {
         using var h = new GameHarness(prefs: SavedGame());
