@@ -31,6 +31,12 @@ public sealed class EditorBoardPicture : Behaviour
 
     private RectTransform? pieces;
     private readonly Dictionary<int, Image> tileAt = new();
+    private readonly Dictionary<int, List<Image>> sawAt = new();
+    private readonly Dictionary<int, List<Image>> armsOf = new();
+    private readonly Dictionary<int, Image> hubAt = new();
+
+    /// <summary>Seconds a quarter-turn of a rotator takes when a solution is played back.</summary>
+    public const float QuarterTurnSeconds = 0.22f;
     private Image? cursor;
     private int width = 1;
     private int height = 1;
@@ -60,6 +66,9 @@ public sealed class EditorBoardPicture : Behaviour
         pieces = Node(area, "Pieces", Vector2.Zero, area.sizeDelta);
         cursor = null;
         tileAt.Clear();
+        sawAt.Clear();
+        armsOf.Clear();
+        hubAt.Clear();
         float size = CellSize;
         var frame = Picture("Frame", backdrop, Vector2.Zero, new Vector2((width + 2 * margin) * size, (height + 2 * margin) * size));
         frame.type = ImageType.Sliced;
@@ -68,18 +77,17 @@ public sealed class EditorBoardPicture : Behaviour
             for (int x = 0; x < width; x++)
                 Picture("Cell", cellFace, CellCentre(x, y), new Vector2(size));
         for (int r = 0; r < layout.Rotators.Count; r++)
-            Arms(layout.Rotators[r], state.Orientation(r));
+            armsOf[r] = Arms(layout.Rotators[r], state.Orientation(r));
         var skin = Skin();
         for (int cell = 0; cell < layout.CellCount; cell++)
         {
             var at = CellCentre(layout.X(cell), layout.Y(cell));
             if (state.HasSaw(cell))
             {
-                Picture("SawSlot", sawSlot, at, new Vector2(size));
-                Picture("Saw", sawBlade, at, new Vector2(size));
+                sawAt[cell] = new List<Image> { Picture("SawSlot", sawSlot, at, new Vector2(size)), Picture("Saw", sawBlade, at, new Vector2(size)) };
             }
             if (layout.RotatorAt(cell) >= 0)
-                Picture("Hub", hub, at, new Vector2(size));
+                hubAt[cell] = Picture("Hub", hub, at, new Vector2(size));
             if (state.TileDirection(layout, cell) is var direction and >= 0)
                 tileAt[cell] = Picture("Tile", skin.blockSetList[direction].directionSprite[direction], at, new Vector2(size));
         }
@@ -107,7 +115,9 @@ public sealed class EditorBoardPicture : Behaviour
             cells++;
         }
         float seconds = MathF.Max(0.15f, cells * CellSeconds);
-        var step = new Vector2(DirectionCode.Dx(direction), -DirectionCode.Dy(direction)) * CellSize * cells;
+        // A tile that flies off fades out by the board's edge rather than over the controls around the board.
+        float reach = outcome.Kind == TapKind.FlyOff ? cells - 0.4f : cells;
+        var step = new Vector2(DirectionCode.Dx(direction), -DirectionCode.Dy(direction)) * CellSize * reach;
         var rt = (RectTransform)tile.transform;
         rt.SetAsLastSibling();
         rt.DOAnchorPos(rt.anchoredPosition + step, seconds).SetEase(Ease.InQuad);
@@ -126,8 +136,9 @@ public sealed class EditorBoardPicture : Behaviour
         ((RectTransform)cursor.transform).anchoredPosition = CellCentre(x, y);
     }
 
-    private void Arms(RotatorLayout rotator, int orientation)
+    private List<Image> Arms(RotatorLayout rotator, int orientation)
     {
+        var parts = new List<Image>();
         float size = CellSize;
         var hubAt = CellCentre(rotator.HubCell % width, rotator.HubCell / width);
         for (int arm = 0; arm < 4; arm++)
@@ -141,9 +152,35 @@ public sealed class EditorBoardPicture : Behaviour
             var bar = Picture("Arm", rod, hubAt + step * (length / 2f), step.X != 0 ? new Vector2(reach, thick) : new Vector2(thick, reach));
             bar.type = ImageType.Sliced;
             bar.color = rodColor;
+            parts.Add(bar);
             for (int node = 1; node <= length; node++)
-                Picture("Socket", socket, hubAt + step * node, new Vector2(size));
+                parts.Add(Picture("Socket", socket, hubAt + step * node, new Vector2(size)));
         }
+        return parts;
+    }
+
+    /// <summary>Turns a tapped rotator's arms with the pieces they carry about its hub, clockwise, and says how long that takes.</summary>
+    public float Turn(BoardLayout layout, BoardState before, TapOutcome outcome, int cell)
+    {
+        int r = layout.RotatorAt(cell);
+        if (outcome.Kind != TapKind.Turn || r < 0 || pieces == null) return 0f;
+        var rotator = layout.Rotators[r];
+        var pivot = Node(pieces, "Turning", CellCentre(layout.X(cell), layout.Y(cell)), Vector2.Zero);
+        var turning = new List<Image>(armsOf.GetValueOrDefault(r) ?? new List<Image>());
+        foreach (var piece in rotator.Pieces)
+        {
+            if (!before.Carries(piece)) continue;
+            int at = piece.CellAt[before.Orientation(r)];
+            if (piece.IsTile && tileAt.TryGetValue(at, out var tile)) turning.Add(tile);
+            else if (!piece.IsTile && sawAt.TryGetValue(at, out var saw)) turning.AddRange(saw);
+        }
+        // The hub goes last, so it stays over the rods that meet under it.
+        if (hubAt.TryGetValue(cell, out var hubPicture)) turning.Add(hubPicture);
+        foreach (var part in turning) part.transform.SetParent(pivot, worldPositionStays: true);
+        float seconds = QuarterTurnSeconds * outcome.Step;
+        DOTween.To(() => pivot.localRotationZ, a => pivot.localRotationZ = a, -90f * outcome.Step, seconds)
+            .SetEase(Ease.InOutQuad).SetLink(pivot.gameObject);
+        return seconds;
     }
 
     private static BlockConfig Skin()

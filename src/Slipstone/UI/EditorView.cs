@@ -228,7 +228,7 @@ public sealed class EditorView : BaseView
             yield return new WaitForSeconds(WatchStep);
             int cell = layout.Cell(steps[i].posX, steps[i].posY);
             var outcome = BoardRules.Tap(layout, state, cell);
-            float sliding = picture.Slide(layout, state, outcome, cell);
+            float sliding = picture.Slide(layout, state, outcome, cell) + picture.Turn(layout, state, outcome, cell);
             if (sliding > 0f) yield return new WaitForSeconds(sliding);
             state = outcome.State;
             picture.Draw(layout, state, -1, -1);
