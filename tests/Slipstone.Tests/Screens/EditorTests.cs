@@ -77,7 +77,19 @@ public class EditorTests
     private static void Prove(GameHarness h)
     {
         h.ClickNamed(Editor, "Prove");
-        h.TickUntil(() => !Editor.Thinking, 3f, "the proof");
+        InRealTime(h, () => !Editor.Thinking, "the proof");
+    }
+
+    // The solver runs on a worker thread in real time, while frames here pass as fast as they are ticked.
+    private static void InRealTime(GameHarness h, Func<bool> done, string what)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!done())
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), "still waiting for " + what);
+            Thread.Sleep(1);
+            h.Frame();
+        }
     }
 
     [Fact]
@@ -205,7 +217,7 @@ public class EditorTests
         h.TapCell(1, 0);
         h.Settle();
         h.Press(KeyCode.I);
-        h.TickUntil(() => editor.isShow, 3f, "the editor after the hint");
+        InRealTime(h, () => editor.isShow, "the editor after the hint");
         Assert.Equal("Needs 2 taps; 1 move left", editor.statusTxt.text);
         Assert.False(Views.failView.isOpen);
         Assert.Equal(100, PlayerPrefs.GetInt("Coin"));
@@ -232,7 +244,7 @@ public class EditorTests
         TapEditorCell(h, 0, 2);
         Assert.False(editor.Thinking);
         gate.Set();
-        h.TickUntil(() => h.Log.Lines.Any(l => l.Message == EditorView.ThrownAway), 5f, "the stale answer");
+        InRealTime(h, () => h.Log.Lines.Any(l => l.Message == EditorView.ThrownAway), "the stale answer");
         Assert.False(editor.Proved);
         Assert.Equal("Not proved yet", editor.statusTxt.text);
 
