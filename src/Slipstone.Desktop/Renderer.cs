@@ -29,6 +29,11 @@ internal sealed class Renderer : IDisposable
     // The frame being recorded and the one last presented, swapped after each presentation.
     private DrawList recorded = new(), shown = new();
     private FrameSetting recordedSetting, shownSetting;
+    // The engine's count of changes when each list was walked, and the scale of the window's pixels it was walked at.
+    private long recordedVersion = -1, shownVersion = -1;
+    private float recordedDpi, shownDpi;
+    // Nothing has changed since the frame presented last: it is shown again as it stands, without a walk.
+    private bool still;
     // The frame kept between presentations; it holds what `shown` draws when targetHoldsShown is set.
     private RenderTexture2D target;
     private bool targetHoldsShown;
@@ -65,10 +70,18 @@ internal sealed class Renderer : IDisposable
     /// </summary>
     public bool Record(World scene, Letterbox box, float dpiScale)
     {
+        // Read before the walk: a change made while walking (none is expected) is then seen by the next frame.
+        long version = Redraw.Version;
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        still = version == shownVersion && dpiScale == shownDpi
+            && shownSetting is var s && s.WindowWidth == width && s.WindowHeight == height && s.Box == box && s.TextureGeneration == textures.Generation;
+        if (still) return false;
+        recordedVersion = version;
+        recordedDpi = dpiScale;
         var camera = Camera.main;
         var frame = new FrameSetting(
             DrawVertex.Pack(Primitives.ToRaylib((camera?.backgroundColor ?? NoCameraBackground) with { a = 1f })),
-            Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), box, 0);
+            width, height, box, 0);
         recorded.Clear();
         Primitives.Into = recorded;
         var (_, _, w, h) = box.PixelArea();
@@ -79,20 +92,43 @@ internal sealed class Renderer : IDisposable
         }
         // Taken after the walk, which uploads the pictures seen for the first time.
         recordedSetting = frame with { TextureGeneration = textures.Generation };
-        return shownSetting != recordedSetting || !recorded.SameAs(shown);
+        if (shownSetting != recordedSetting || recordedDpi != shownDpi || !recorded.SameAs(shown)) return true;
+        // Changes that cancelled out, or happened out of sight: what is shown is up to date with this count.
+        shownVersion = recordedVersion;
+        return false;
     }
 
     /// <summary>Draws the frame last recorded; between raylib's begin and end of drawing.</summary>
     public void Present()
     {
+        if (still)
+        {
+            PresentAgain();
+            return;
+        }
         var frame = recordedSetting;
         var (x, y, w, h) = frame.Box.PixelArea();
         // A frame of nothing but background (the start's first) has nothing to keep: clearing the window is
         // cheaper than making the retained frame and its copy, which the software rasteriser must first compile.
         if (w > 0 && h > 0 && recorded.Count > 0 && EnsureTarget()) PresentRetained(frame, x, y, w, h);
-        else PresentDirect(frame, x, y, w, h);
+        else PresentDirect(frame, x, y, w, h, recorded);
         (shown, recorded) = (recorded, shown);
         shownSetting = frame;
+        shownVersion = recordedVersion;
+        shownDpi = recordedDpi;
+    }
+
+    /// <summary>The frame presented last, once more: a copy of the retained frame, or its list drawn again without one.</summary>
+    private void PresentAgain()
+    {
+        var (x, y, w, h) = shownSetting.Box.PixelArea();
+        if (!targetHoldsShown)
+        {
+            PresentDirect(shownSetting, x, y, w, h, shown);
+            return;
+        }
+        BlitToBackBuffer(WholeTarget);
+        DrawBars(x, y, w, h);
     }
 
     /// <summary>
@@ -166,7 +202,7 @@ internal sealed class Renderer : IDisposable
     }
 
     /// <summary>Draws the whole frame straight into the window, when there is no retained frame to draw into.</summary>
-    private void PresentDirect(FrameSetting frame, int x, int y, int w, int h)
+    private void PresentDirect(FrameSetting frame, int x, int y, int w, int h, DrawList list)
     {
         targetHoldsShown = false;
         // Clearing to the scene's own background and painting only the bars saves a full-window pass,
@@ -177,7 +213,7 @@ internal sealed class Renderer : IDisposable
         {
             Raylib.BeginScissorMode(x, y, w, h);
             Raylib.BeginMode2D(new Camera2D { Offset = new Vector2(frame.Box.X, frame.Box.Y), Target = Vector2.Zero, Rotation = 0f, Zoom = frame.Box.Scale });
-            recorded.Replay();
+            list.Replay();
             Raylib.EndMode2D();
             Raylib.EndScissorMode();
         }

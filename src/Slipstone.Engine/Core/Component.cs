@@ -10,6 +10,9 @@ public abstract class Component : EngineObject
 
     public Transform transform => gameObject.transform;
 
+    /// <summary>Where the component sits, or null before it is attached.</summary>
+    internal Transform? place => owner?.transform;
+
     public string tag
     {
         get => gameObject.tag;

@@ -24,6 +24,7 @@ public sealed class GameObject : EngineObject
         transform.Attach(this);
         components[componentCount++] = transform;
         world.RegisterObject(this);
+        Redraw.Changed();
     }
 
     public override string name
@@ -36,7 +37,14 @@ public sealed class GameObject : EngineObject
 
     internal override World? HomeWorld => world;
 
-    public string tag { get; set; } = "Untagged";
+    private string label = "Untagged";
+
+    /// <summary>A camera's tag picks the main one, so a new tag can change the picture.</summary>
+    public string tag
+    {
+        get => label;
+        set => Redraw.Set(ref label, value, null);
+    }
 
     public bool CompareTag(string value) => tag == value;
 
@@ -61,6 +69,7 @@ public sealed class GameObject : EngineObject
         if (isActiveSelf == value) return;
         bool wasActive = activeInHierarchy;
         isActiveSelf = value;
+        Redraw.Changed(transform.parent);
         bool nowActive = activeInHierarchy;
         if (wasActive != nowActive) world.OnActiveChanged(this, nowActive);
     }
@@ -73,6 +82,7 @@ public sealed class GameObject : EngineObject
         if (componentCount == components.Length) Array.Resize(ref components, components.Length * 2);
         components[componentCount++] = c;
         world.RegisterComponent(c);
+        Redraw.Changed(transform);
         return c;
     }
 

@@ -36,26 +36,26 @@ public class Transform : Component
     public Vector3 localPosition
     {
         get => localPos;
-        set => localPos = value;
+        set => Redraw.Set(ref localPos, value, this);
     }
 
     public Vector3 localScale
     {
         get => localScl;
-        set => localScl = value;
+        set => Redraw.Set(ref localScl, value, this);
     }
 
     /// <summary>Only z is used: degrees, counter-clockwise.</summary>
     public Vector3 localEulerAngles
     {
         get => new(0, 0, localAngle);
-        set => localAngle = value.Z;
+        set => Redraw.Set(ref localAngle, value.Z, this);
     }
 
     public float localRotationZ
     {
         get => localAngle;
-        set => localAngle = value;
+        set => Redraw.Set(ref localAngle, value, this);
     }
 
     public Vector3 eulerAngles
@@ -67,7 +67,7 @@ public class Transform : Component
     public float rotationZ
     {
         get => localAngle + (parent?.rotationZ ?? 0f);
-        set => localAngle = value - (parent?.rotationZ ?? 0f);
+        set => Redraw.Set(ref localAngle, value - (parent?.rotationZ ?? 0f), this);
     }
 
     public Vector3 position
@@ -80,7 +80,7 @@ public class Transform : Component
         set
         {
             var local = parent == null ? new Vector2(value.X, value.Y) : parent.InverseTransformPoint2(new Vector2(value.X, value.Y));
-            localPos = new Vector3(local - AnchorOffset(), value.Z - (parent?.WorldZ() ?? 0f));
+            Redraw.Set(ref localPos, new Vector3(local - AnchorOffset(), value.Z - (parent?.WorldZ() ?? 0f)), this);
         }
     }
 
@@ -135,12 +135,13 @@ public class Transform : Component
         parent?.childList!.Remove(this);
         parent = newParent;
         if (newParent != null) (newParent.childList ??= new List<Transform>(2)).Add(this);
+        Redraw.Changed();
 
         if (worldPositionStays)
         {
             rotationZ = worldAngle;
             var parentScale = newParent?.lossyScale ?? Vector3.One;
-            localScl = new Vector3(Div(worldScale.X, parentScale.X), Div(worldScale.Y, parentScale.Y), Div(worldScale.Z, parentScale.Z));
+            Redraw.Set(ref localScl, new Vector3(Div(worldScale.X, parentScale.X), Div(worldScale.Y, parentScale.Y), Div(worldScale.Z, parentScale.Z)), this);
             position = worldPos;
         }
 
@@ -153,9 +154,11 @@ public class Transform : Component
 
     public void SetAsLastSibling()
     {
-        if (parent == null) return;
-        parent.childList!.Remove(this);
+        // Kept on top every frame by some screens: a child already last changes nothing that is drawn.
+        if (parent == null || ReferenceEquals(parent.childList![^1], this)) return;
+        parent.childList.Remove(this);
         parent.childList.Add(this);
+        Redraw.Changed(this);
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -163,8 +166,11 @@ public class Transform : Component
     public void SetSiblingIndex(int index)
     {
         if (parent == null) return;
-        parent.childList!.Remove(this);
-        parent.childList.Insert(Math.Clamp(index, 0, parent.childList.Count), this);
+        int before = parent.childList!.IndexOf(this);
+        parent.childList.RemoveAt(before);
+        int after = Math.Clamp(index, 0, parent.childList.Count);
+        parent.childList.Insert(after, this);
+        if (after != before) Redraw.Changed(this);
     }
 
     public int GetSiblingIndex() => parent?.childList!.IndexOf(this) ?? 0;
@@ -206,5 +212,6 @@ public class Transform : Component
     {
         parent?.childList!.Remove(this);
         parent = null;
+        Redraw.Changed();
     }
 }

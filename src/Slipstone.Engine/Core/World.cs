@@ -429,6 +429,8 @@ public sealed class World
         }
         if (target.pendingDestroy) return;
         target.pendingDestroy = true;
+        // Drawing leaves out what is about to go from the moment it is asked to.
+        Redraw.Changed();
         if (target is GameObject go) MarkSubtree(go);
         destroyQueue.Add(target);
 
@@ -482,6 +484,7 @@ public sealed class World
         GiveBack(components, componentCount);
         if (detach) go.transform.DetachFromParent();
         go.destroyed = true;
+        Redraw.Changed();
         Tweens.DropLinkedTo(go);
     }
 
@@ -495,6 +498,7 @@ public sealed class World
         }
         c.OnRemoved();
         c.destroyed = true;
+        Redraw.Changed();
         if (removeFromObject && c is not Transform) c.gameObject.RemoveComponent(c);
     }
 

@@ -11,15 +11,34 @@ public sealed class Camera : Component
     public const float ReferenceWidth = 1080f;
     public const float ReferenceHeight = 1920f;
 
+    private float halfHeight = 5f;
+
     /// <summary>Half the visible height in world units.</summary>
-    public float orthographicSize = 5f;
-    public Color backgroundColor = new(0.1f, 0.1f, 0.15f, 1f);
+    public float orthographicSize
+    {
+        get => halfHeight;
+        set => Redraw.Set(ref halfHeight, value, place);
+    }
+
+    private Color background = new(0.1f, 0.1f, 0.15f, 1f);
+
+    public Color backgroundColor
+    {
+        get => background;
+        set => Redraw.Set(ref background, value, place);
+    }
+
+    private Rect? area;
 
     /// <summary>
     /// The part of the reference screen (origin bottom-left) the camera's picture may cover: what the world holds
     /// beyond it is cut off at its edges. None: the whole screen.
     /// </summary>
-    public Rect? drawArea;
+    public Rect? drawArea
+    {
+        get => area;
+        set => Redraw.Set(ref area, value, place);
+    }
 
     public static Camera? main
     {

@@ -15,6 +15,7 @@ public sealed class Gradient
         if (colors.Length == 0 || alphas.Length == 0) throw new ArgumentException("a gradient needs at least one colour key and one alpha key");
         colorKeys = SortedByTime(colors, static k => k.time);
         alphaKeys = SortedByTime(alphas, static k => k.time);
+        Redraw.Changed();
     }
 
     /// <summary>A copy in time order; keys at the same time keep their given order. Gradients have a handful of keys.</summary>

@@ -62,15 +62,21 @@ public sealed class ParticleSystem : Component, IFrameStepped
     public void Stop(bool clear = false)
     {
         isPlaying = false;
-        if (clear) particles?.Clear();
+        if (clear) Clear();
     }
 
-    public void Clear() => particles?.Clear();
+    public void Clear()
+    {
+        if (particles is not { Count: > 0 }) return;
+        particles.Clear();
+        Redraw.Changed(place);
+    }
 
     public void Emit(int count)
     {
         var origin = new Vector2(transform.position.X, transform.position.Y);
         particles ??= new List<Particle>(Math.Max(count, 4));
+        if (count > 0) Redraw.Changed(place);
         for (int i = 0; i < count; i++)
         {
             float angle = (direction + Rand.Range(-arc / 2f, arc / 2f)) * Mathf.Deg2Rad;
@@ -113,7 +119,9 @@ public sealed class ParticleSystem : Component, IFrameStepped
             if (!loop && playTime >= duration) isPlaying = false;
             else if (loop && playTime >= duration) playTime -= duration;
         }
-        if (particles == null) return;
+        if (particles is not { Count: > 0 }) return;
+        // Every live particle moves, fades or ages out this frame.
+        Redraw.Changed(place);
         float damping = MathF.Max(0f, 1f - drag * dt);
         for (int i = particles.Count - 1; i >= 0; i--)
         {

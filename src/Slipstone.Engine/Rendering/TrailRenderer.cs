@@ -14,21 +14,54 @@ public sealed class TrailRenderer : Component, IFrameStepped
     private Gradient? gradient;
 
     public float time = 0.3f;
-    public float startWidth = 0.3f;
-    public float endWidth = 0f;
+    private float headWidth = 0.3f;
+
+    public float startWidth
+    {
+        get => headWidth;
+        set => Redraw.Set(ref headWidth, value, place);
+    }
+
+    private float tailWidth = 0f;
+
+    public float endWidth
+    {
+        get => tailWidth;
+        set => Redraw.Set(ref tailWidth, value, place);
+    }
+
     public float minVertexDistance = 0.05f;
-    public bool emitting = true;
-    public int sortingOrder;
+    private bool emits = true;
+
+    public bool emitting
+    {
+        get => emits;
+        set => Redraw.Set(ref emits, value, place);
+    }
+
+    private int order;
+
+    public int sortingOrder
+    {
+        get => order;
+        set => Redraw.Set(ref order, value, place);
+    }
+
     public Gradient colorGradient
     {
         get => gradient ??= new Gradient();
-        set => gradient = value;
+        set => Redraw.Set(ref gradient, value, place);
     }
 
     public IReadOnlyList<(Vector2 point, float born)> Points =>
         (IReadOnlyList<(Vector2 point, float born)>?)points ?? Array.Empty<(Vector2 point, float born)>();
 
-    public void Clear() => points?.Clear();
+    public void Clear()
+    {
+        if (points is not { Count: > 0 }) return;
+        points.Clear();
+        Redraw.Changed(place);
+    }
 
     void IFrameStepped.FrameStep(World world) => Sample(world.Clock.time);
 
@@ -39,11 +72,19 @@ public sealed class TrailRenderer : Component, IFrameStepped
         points ??= new List<(Vector2 point, float born)>();
         int old = 0;
         while (old < points.Count && now - points[old].born > time) old++;
-        if (old > 0) points.RemoveRange(0, old);
+        if (old > 0)
+        {
+            points.RemoveRange(0, old);
+            Redraw.Changed(place);
+        }
         if (!emitting || !gameObject.activeInHierarchy) return;
         var here = new Vector2(transform.position.X, transform.position.Y);
         if (points.Count == 0 || Vector2.Distance(points[^1].point, here) >= minVertexDistance)
+        {
             points.Add((here, now));
+            Redraw.Changed(place);
+        }
+        // A fresher time on the newest point moves no pixel: the ribbon runs through the same points.
         else
             points[^1] = (points[^1].point, now);
     }

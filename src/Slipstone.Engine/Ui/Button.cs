@@ -34,15 +34,53 @@ public enum SelectionState { Normal, Highlighted, Pressed, Disabled }
 public sealed class Button : Component
 {
     public ButtonClickedEvent onClick { get; } = new();
-    public bool interactable = true;
-    public bool enabled = true;
-    public Graphic? targetGraphic;
-    public ColorBlock colors = ColorBlock.defaultColorBlock;
+    private bool pressable = true;
+
+    public bool interactable
+    {
+        get => pressable;
+        set => Redraw.Set(ref pressable, value, place);
+    }
+
+    private bool active = true;
+
+    public bool enabled
+    {
+        get => active;
+        set => Redraw.Set(ref active, value, place);
+    }
+
+    private Graphic? target;
+
+    public Graphic? targetGraphic
+    {
+        get => target;
+        set => Redraw.Set(ref target, value, place);
+    }
+
+    private ColorBlock tints = ColorBlock.defaultColorBlock;
+
+    public ColorBlock colors
+    {
+        get => tints;
+        set => Redraw.Set(ref tints, value, place);
+    }
 
     /// <summary>Set by the UI input each frame; also true while a keyboard focus rests on the button.</summary>
-    public SelectionState state { get; internal set; } = SelectionState.Normal;
+    public SelectionState state
+    {
+        get => selection;
+        internal set => Redraw.Set(ref selection, value, place);
+    }
 
-    public bool focused { get; set; }
+    private SelectionState selection = SelectionState.Normal;
+    private bool hasFocus;
+
+    public bool focused
+    {
+        get => hasFocus;
+        set => Redraw.Set(ref hasFocus, value, place);
+    }
 
     public Color currentTint => !interactable ? colors.disabledColor : state switch
     {

@@ -11,7 +11,13 @@ public sealed class Canvas : Component
     public const float ReferenceWidth = 1080f;
     public const float ReferenceHeight = 1920f;
 
-    public int sortingOrder;
+    private int order;
+
+    public int sortingOrder
+    {
+        get => order;
+        set => Redraw.Set(ref order, value, place);
+    }
 
     /// <summary>Makes a root canvas object with its rectangle set to the reference size.</summary>
     public static Canvas Create(string name, int sortingOrder = 0)

@@ -6,7 +6,14 @@ namespace Slipstone.Engine;
 /// </summary>
 public sealed class CanvasGroup : Component
 {
-    public float alpha = 1f;
+    private float opacity = 1f;
+
+    public float alpha
+    {
+        get => opacity;
+        set => Redraw.Set(ref opacity, value, place?.parent);
+    }
+
     public bool interactable = true;
     public bool blocksRaycasts = true;
 

@@ -3,9 +3,22 @@ namespace Slipstone.Engine;
 /// <summary>Something drawn on a canvas in its object's rectangle.</summary>
 public abstract class Graphic : Component
 {
-    public Color color = Color.white;
+    private Color tint = Color.white;
+
+    public Color color
+    {
+        get => tint;
+        set => Redraw.Set(ref tint, value, place);
+    }
+
     public bool raycastTarget = true;
-    public bool enabled = true;
+    private bool shown = true;
+
+    public bool enabled
+    {
+        get => shown;
+        set => Redraw.Set(ref shown, value, place);
+    }
 
     public RectTransform rectTransform => (RectTransform)transform;
 

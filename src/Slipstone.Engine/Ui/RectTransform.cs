@@ -8,10 +8,31 @@ namespace Slipstone.Engine;
 /// </summary>
 public sealed class RectTransform : Transform
 {
-    public Vector2 anchorMin = new(0.5f, 0.5f);
-    public Vector2 anchorMax = new(0.5f, 0.5f);
-    public Vector2 pivot = new(0.5f, 0.5f);
-    public Vector2 sizeDelta = new(100f, 100f);
+    private Vector2 min = new(0.5f, 0.5f), max = new(0.5f, 0.5f), pivotPoint = new(0.5f, 0.5f), delta = new(100f, 100f);
+
+    public Vector2 anchorMin
+    {
+        get => min;
+        set => Redraw.Set(ref min, value, place);
+    }
+
+    public Vector2 anchorMax
+    {
+        get => max;
+        set => Redraw.Set(ref max, value, place);
+    }
+
+    public Vector2 pivot
+    {
+        get => pivotPoint;
+        set => Redraw.Set(ref pivotPoint, value, place);
+    }
+
+    public Vector2 sizeDelta
+    {
+        get => delta;
+        set => Redraw.Set(ref delta, value, place);
+    }
 
     public Vector2 anchoredPosition
     {

@@ -26,6 +26,7 @@ public sealed class SoakRun : IDisposable
         ["PlayButton", "NormalGet", "DoubleGet", "ClaimButton", "CollectButton", "MovesForCoins", "MovesForVideo", "Restart", "Close"];
 
     private const int HomeFadeFrames = 30;
+    private const int PictureEvery = 4;
 
     private readonly int seed;
     private readonly Random rng;
@@ -35,6 +36,8 @@ public sealed class SoakRun : IDisposable
     private readonly Queue<string> recent = new();
     private int frame;
     private int homeOverBoard;
+    private long shownVersion = -1;
+    private List<(Component? What, int Hash)> shownPicture = [];
 
     private List<TileHolder>? board;
     private bool solving;
@@ -250,6 +253,16 @@ public sealed class SoakRun : IDisposable
         homeOverBoard = home != null && home.isShow && SoakHarness.Cells().Count > 0 ? homeOverBoard + 1 : 0;
         if (broken == null && homeOverBoard > HomeFadeFrames)
             broken = $"the home screen has stayed up over a board for {homeOverBoard} frames, state {GameManager.instance!.currentGameState}";
+        // A host shows its last picture again for as long as the engine counts no change. Looked at every few
+        // frames, which keeps the run's time: a change left uncounted outlives a frame or two in any run this long.
+        if (frame % PictureEvery == 0)
+        {
+            long version = Redraw.Version;
+            var picture = PictureProbe.Parts(game.World);
+            if (broken == null && version == shownVersion && PictureProbe.FirstDifference(shownPicture, picture) is { } changed)
+                broken = $"{changed} is drawn otherwise while the engine counted no change: a window would have kept the frame before";
+            (shownVersion, shownPicture) = (version, picture);
+        }
         if (broken == null && faults.First is { } fault)
             broken = $"the log has a fault line (frame {fault.Frame}, {fault.Level}): {fault.Message}";
         if (broken != null)
