@@ -12,6 +12,8 @@ public sealed class TrailRenderer : Component, IFrameStepped
     // Both made on first use: a board builds a trail for every tile, and most tiles wait a long time before they move.
     private List<(Vector2 point, float born)>? points;
     private Gradient? gradient;
+    // The count of changes when the newest point was last found at the object; -1 when it was not.
+    private long restingAt = -1;
 
     public float time = 0.3f;
     private float headWidth = 0.3f;
@@ -77,6 +79,14 @@ public sealed class TrailRenderer : Component, IFrameStepped
             points.RemoveRange(0, old);
             Redraw.Changed(place);
         }
+        // Nothing shown has changed since this trail last found its object where its newest point is, so the object
+        // is still there: a resting board skips finding thousands of places every frame.
+        if (Redraw.Version == restingAt && points.Count > 0)
+        {
+            points[^1] = (points[^1].point, now);
+            return;
+        }
+        restingAt = -1;
         if (!emitting || !gameObject.activeInHierarchy) return;
         var here = new Vector2(transform.position.X, transform.position.Y);
         if (points.Count == 0 || Vector2.Distance(points[^1].point, here) >= minVertexDistance)
@@ -87,5 +97,6 @@ public sealed class TrailRenderer : Component, IFrameStepped
         // A fresher time on the newest point moves no pixel: the ribbon runs through the same points.
         else
             points[^1] = (points[^1].point, now);
+        restingAt = Redraw.Version;
     }
 }

@@ -26,7 +26,10 @@ public static class UiTraversal
         for (int i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
-            if (o.destroyed || o.pendingDestroy || o.transform.parent != null) continue;
+            // A plain reference test: the engine's null test asks after the object's world, and this runs for every
+            // object twice a frame (drawing and tap routing), thousands on a big board. A destroyed parent takes its
+            // children with it, so a parent that is there at all is one.
+            if (o.destroyed || o.pendingDestroy || o.transform.parent is not null) continue;
             var c = o.GetComponent<Canvas>();
             if (c != null && o.activeSelf) canvases.Add(c);
         }
