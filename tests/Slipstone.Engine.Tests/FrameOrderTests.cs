@@ -130,6 +130,51 @@ public class FrameOrderTests
     }
 
     [Fact]
+    public void What_a_scene_puts_off_until_seen_is_built_at_the_end_of_a_later_seen_frame_and_a_scene_load_drops_it()
+    {
+        var world = new World { Unseen = true };
+        Recorder.log = new();
+        world.RegisterScene("first", () =>
+        {
+            new GameObject("loading");
+            world.BuildWhenSeen(() => new GameObject("rest").AddComponent<Recorder>().label = "rest");
+        });
+        world.RegisterScene("other", () => { });
+        world.LoadSceneImmediately("first");
+
+        world.Tick(1f);
+        world.Tick(1f);
+        Assert.Null(GameObject.Find("rest"));
+
+        world.Unseen = false;
+        world.Tick(1f);
+        // Woken once built, with its fields set, and started in the frame after.
+        Assert.NotNull(GameObject.Find("rest"));
+        Assert.Equal(new[] { "rest.Awake", "rest.OnEnable" }, Recorder.log);
+        world.Tick(1f);
+        Assert.Contains("rest.Start", Recorder.log);
+
+        // A scene loaded in a seen frame is drawn once before the rest is built; a load drops a rest still waiting.
+        SceneManager.LoadScene("first");
+        world.Tick(1f);
+        Assert.NotNull(GameObject.Find("loading"));
+        Assert.Null(GameObject.Find("rest"));
+        world.Tick(1f);
+        Assert.NotNull(GameObject.Find("rest"));
+        SceneManager.LoadScene("first");
+        world.Tick(1f);
+        SceneManager.LoadScene("other");
+        world.Tick(1f);
+        world.Tick(1f);
+        Assert.Null(GameObject.Find("rest"));
+
+        world.RegisterScene("broken", () => world.BuildWhenSeen(() => throw new InvalidOperationException("broken")));
+        world.LoadSceneImmediately("broken");
+        Assert.Throws<InvalidOperationException>(() => world.Tick(1f));
+        world.Tick(1f);
+    }
+
+    [Fact]
     public void Objects_of_an_earlier_world_count_as_gone()
     {
         _ = new World();

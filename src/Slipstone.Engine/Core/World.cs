@@ -43,6 +43,7 @@ public sealed class World
     private long placedLimit;
     private int placedDepth;
     private string? pendingScene;
+    private readonly List<(Action Build, int Frame)> seenBuilds = new();
 
     public World(IWallClock? wallClock = null, int randomSeed = 12345)
     {
@@ -104,15 +105,11 @@ public sealed class World
     }
 
     /// <summary>
-    /// Adds to the scene as its builder does: the components made by <paramref name="build"/> wake together once it
-    /// has set every field, so a scene can be built over more than one frame.
+    /// Adds to the current scene at the end of a later frame that is seen (see <see cref="Unseen"/>), as its builder
+    /// would: the components it makes wake together once it has set every field. A scene can so put its first frame
+    /// on screen before the rest of it is built. Loading another scene drops what is still waiting.
     /// </summary>
-    public void BuildMore(Action build)
-    {
-        BeginBuild();
-        try { build(); }
-        finally { EndBuild(); }
-    }
+    public void BuildWhenSeen(Action build) => seenBuilds.Add((build, Clock.frameCount));
 
     /// <summary>
     /// True while a host runs frames that nobody sees yet (its window is still opening). Work a scene can put off
@@ -152,6 +149,21 @@ public sealed class World
         QueueDueDelayedDestroys();
         FlushDestroyed();
         if (pendingScene != null) SwitchScene();
+        RunSeenBuilds();
+    }
+
+    // Outside every behaviour's guard, as a scene's own build is: a fault in it stops the frame rather than
+    // leaving half a scene behind.
+    private void RunSeenBuilds()
+    {
+        while (!Unseen && seenBuilds.Count > 0 && seenBuilds[0].Frame < Clock.frameCount)
+        {
+            var build = seenBuilds[0].Build;
+            seenBuilds.RemoveAt(0);
+            BeginBuild();
+            try { build(); }
+            finally { EndBuild(); }
+        }
     }
 
     // Only the engine's trails and emitters step here, and stepping one never adds or removes a component,
@@ -506,6 +518,7 @@ public sealed class World
     {
         var name = pendingScene!;
         pendingScene = null;
+        seenBuilds.Clear();
         foreach (var root in RootObjects.ToArray())
             if (!root.keepOnLoad) DestroyObject(root, detach: true);
         behaviours.RemoveAll(b => b.destroyed);

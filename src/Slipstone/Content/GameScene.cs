@@ -17,7 +17,7 @@ public static partial class GameScene
         // The loading screen is what the first frame shows; the rest of the scene is built behind it once a frame can
         // be seen, and the loading screen waits for that before it hands over.
         ctx.loadingView.sceneComplete = false;
-        new GameObject("DeferredBuild").AddComponent<DeferredBuild>().build = () => BuildBehindLoading(ctx);
+        World.Current.BuildWhenSeen(() => BuildBehindLoading(ctx));
     }
 
     private static void BuildBehindLoading(GameSceneContext ctx)
