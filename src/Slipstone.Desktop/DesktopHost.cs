@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Security.Cryptography;
 using System.Runtime.InteropServices;
 using Debug = Slipstone.Engine.Debug;
 using Raylib_cs;
@@ -40,8 +39,6 @@ internal sealed class DesktopHost
 
     public int Run()
     {
-        // SQLite's first use is the longest part of opening the save; it begins on a spare thread before anything else.
-        if (boot != null) _ = Task.Run(SqlitePrefsStore.Warm);
         var paths = HostPaths.Resolve(options, new AppPaths(HostPaths.ProductName));
         using var log = OpenLog(paths.LogFile);
         try
@@ -108,9 +105,6 @@ internal sealed class DesktopHost
         var opening = options.Level != null
             ? Task.FromResult<IPrefsStore>(new MemoryPrefsStore())
             : Task.Run<IPrefsStore>(() => new SqlitePrefsStore(paths.PrefsFile));
-        // The first random number drawn loads the system's crypto library, which the boot scene's stand-ins (the
-        // push token, the attribution ids) would wait for in turn; a spare thread loads it meanwhile.
-        _ = Task.Run(() => RandomNumberGenerator.GetInt32(2));
         Preparation? ahead = null;
         IPrefsStore? store = null;
         RaylibAudioBackend? audio = null;

@@ -41,23 +41,6 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
     {
     }
 
-    /// <summary>
-    /// Loads SQLite and readies its managed side (tens of milliseconds the first time, most of an open) by opening
-    /// a database in memory, which touches no file: a store opened after this pays only for its own file.
-    /// </summary>
-    public static void Warm()
-    {
-        try
-        {
-            using var warm = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = ":memory:", Pooling = false }.ConnectionString);
-            warm.Open();
-        }
-        catch (Exception e) when (e is SqliteException or DllNotFoundException or TypeInitializationException)
-        {
-            // The store's own open meets the same fault and reports it with the file it concerns.
-        }
-    }
-
     /// <param name="openWait">How long opening waits for a file that another copy holds locked.</param>
     public SqlitePrefsStore(string path, TimeSpan openWait)
     {
