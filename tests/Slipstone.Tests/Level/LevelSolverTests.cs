@@ -42,7 +42,12 @@ public class LevelSolverTests
     [InlineData(new[] { ">.v", "...", "^.<" }, false)]
     [InlineData(new[] { "v<..", ">^O.", "..x." }, false)]
     [InlineData(new[] { "v<..", ">>^." }, false)]
-    public void A_ring_of_tiles_each_pressed_against_the_next_is_dead_unless_a_carried_saw_can_reach_it(string[] rows, bool dead)
+    [InlineData(new[] { ">.v.<" }, true)]
+    [InlineData(new[] { ">.x.<" }, false)]
+    [InlineData(new[] { ">..>" }, false)]
+    [InlineData(new[] { "v.", "..", "^<" }, true)]
+    [InlineData(new[] { "....", ">.<.", ".O..", ".x.." }, false)]
+    public void Tiles_that_never_get_out_of_each_others_way_make_a_dead_board_unless_a_saw_can_reach_them(string[] rows, bool dead)
     {
         var solver = Solver(rows, rows.Any(row => row.Contains('O')) ? new[] { new[] { DirectionCode.Down, 1 } } : Array.Empty<int[]>());
         Assert.Equal(dead, solver.IsDead(solver.Layout.Initial));
@@ -108,7 +113,7 @@ public class LevelSolverTests
     [Fact]
     public void The_solver_says_when_it_gives_up()
     {
-        var solver = Solver(new[] { "v.v.v", ".....", "v.v.v", ".....", "^.^.^" });
+        var solver = Solver(new[] { "v.v.v", ".....", "v.v.v", ".....", "<.<.<" });
         var result = solver.Solve(new SolverLimits(TimeSpan.FromSeconds(10), 3));
         Assert.Equal(SolveStatus.GaveUp, result.Status);
         Assert.Equal("not solved within 3 boards", result.Message);

@@ -20,8 +20,8 @@ public sealed class LevelSolver
     private readonly bool reductions;
 
     /// <param name="reductions">Whether the reductions found after the shipped levels were made are used: whole queues
-    /// of tiles on a line taken without search (see <see cref="LineRemoval"/>) and frozen rings seen as dead (see
-    /// <see cref="InFrozenRing"/>). Off, the search is the one the shipped levels were generated with, which expands
+    /// of tiles on a line taken without search (see <see cref="LineRemoval"/>), frozen rings and tiles facing each other
+    /// seen as dead (see <see cref="InFrozenRing"/> and <see cref="FacesItsBlocker"/>). Off, the search is the one the shipped levels were generated with, which expands
     /// the same boards in the same order, so the generator's score, which counts them, stays what it was.</param>
     public LevelSolver(BoardLayout layout, bool reductions = true)
     {
@@ -171,7 +171,7 @@ public sealed class LevelSolver
     public bool IsDead(BoardState state)
     {
         foreach (var cell in state.TileCells)
-            if (IsStuck(state, cell) || (reductions && InFrozenRing(state, cell)))
+            if (IsStuck(state, cell) || (reductions && (InFrozenRing(state, cell) || FacesItsBlocker(state, cell))))
                 return true;
         return false;
     }
@@ -197,6 +197,37 @@ public sealed class LevelSolver
             if (cell < 0)
                 return false;
             if (cell == start)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Whether a free tile points along its line at a free tile pointing back, with no saw and no cell a carried saw
+    /// can reach on the stretch from one to the other: neither can ever leave, so the board is never cleared.
+    /// </summary>
+    /// <remarks>
+    /// Proof: each of the two moves only along the line towards the other, so each stays inside the stretch and the
+    /// other stays ahead of it: neither can leave while the other stands, and whatever else comes between only stops
+    /// it sooner. Nothing on the stretch can cut them, and a turn never puts a carried tile onto a tile, so neither goes
+    /// first. Sliding keeps a tile on its line, so a new such pair only appears when a carried tile slides and is
+    /// free from then on, and then it holds the tile that slid.
+    /// </remarks>
+    private bool FacesItsBlocker(BoardState state, int cell)
+    {
+        var code = state.TileCode(cell);
+        if (code == 0 || code >= BoardLayout.FirstCarriedTileCode || swept[cell])
+            return false;
+        var direction = code - 1;
+        var facing = DirectionCode.TurnClockwise(direction, 2) + 1;
+        var delta = layout.IndexStep(direction);
+        var next = cell;
+        for (var k = 1; k <= layout.EdgeDistance(cell, direction); k++)
+        {
+            next += delta;
+            if (state.HasSaw(next) || swept[next] || layout.RotatorAt(next) >= 0)
+                return false;
+            if (state.TileCode(next) == facing)
                 return true;
         }
         return false;
@@ -425,7 +456,7 @@ public sealed class LevelSolver
     }
 
     private bool SlidIntoDeadEnd(BoardState state, int slidTo) =>
-        IsStuck(state, slidTo) || (reductions && InFrozenRing(state, slidTo));
+        IsStuck(state, slidTo) || (reductions && (InFrozenRing(state, slidTo) || FacesItsBlocker(state, slidTo)));
 
     // Only the slid tile can have become stuck: nothing else on the board changed.
     private int SlidTo(BoardState before, BoardState after, int from)
