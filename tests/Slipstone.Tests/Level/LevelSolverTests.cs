@@ -120,6 +120,11 @@ public class LevelSolverTests
 
         var timed = solver.Solve(new SolverLimits(TimeSpan.Zero, int.MaxValue));
         Assert.Equal((SolveStatus.GaveUp, "not solved within 0 s"), (timed.Status, timed.Message));
+
+        // The first chunk of packed boards alone is a quarter of a MiB.
+        var full = solver.Solve(new SolverLimits(TimeSpan.FromSeconds(10), int.MaxValue, 1 << 18));
+        Assert.Equal((SolveStatus.GaveUp, "not solved within 0.3 MiB of boards", 1L), (full.Status, full.Message, full.StatesSeen));
+        Assert.Equal(SolveStatus.Solved, solver.Solve(new SolverLimits(TimeSpan.FromSeconds(10), int.MaxValue, 1 << 20)).Status);
     }
 
     [Fact]

@@ -426,6 +426,9 @@ public sealed class LevelSolver
             if (keys.Count > limits.MaxStates)
                 return Result(SolveStatus.GaveUp, Array.Empty<int>(), keys.Count, expanded, clock.Elapsed,
                     $"not solved within {limits.MaxStates} boards");
+            if (boards.Bytes + (long)keys.Count * PackedBoards.BookkeepingBytes > limits.MaxBytes)
+                return Result(SolveStatus.GaveUp, Array.Empty<int>(), keys.Count, expanded, clock.Elapsed,
+                    $"not solved within {limits.MaxBytes / 1048576.0:0.#} MiB of boards");
 
             var safe = SafeRemoval(state);
             foreach (var (cell, outcome) in safe is { } only ? new[] { only } : UsefulTaps(state))

@@ -14,6 +14,12 @@ internal sealed class PackedBoards : IEqualityComparer<PackedBoard>
     private readonly List<byte[]> chunks = new();
     private int used = ChunkSize;
 
+    /// <summary>
+    /// What the search spends on each kept board besides its packed bytes: its place (16 bytes), parent, tap and cost
+    /// (12), its entry and bucket in the index (32) and a queue entry (16), twice over for the room that doubling leaves.
+    /// </summary>
+    public const int BookkeepingBytes = 2 * (16 + 12 + 32 + 16);
+
     /// <summary>Bytes taken by the chunks so far.</summary>
     public long Bytes => (long)chunks.Count * ChunkSize;
 
