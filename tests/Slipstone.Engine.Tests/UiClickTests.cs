@@ -75,4 +75,46 @@ public class UiClickTests
         var item = UiTraversal.Collect(host.World).Single(i => i.item is Image);
         Assert.Equal(0.25f, item.alpha, 4);
     }
+
+    [Fact]
+    public void The_canvases_walked_follow_every_change_of_the_roots_while_the_screen_is_otherwise_still()
+    {
+        using var host = new HeadlessHost();
+        Canvas Root(string name, int order)
+        {
+            var canvas = Canvas.Create(name, order);
+            var image = new GameObject(name + "-image", rectTransform: true);
+            image.transform.SetParent(canvas.transform, false);
+            image.AddComponent<Image>();
+            return canvas;
+        }
+        string Walked() => string.Join(",", UiTraversal.Collect(host.World).Select(i => i.canvas.gameObject.name).Distinct());
+        var a = Root("a", 1);
+        var b = Root("b", 2);
+        Assert.Equal("a,b", Walked());
+
+        b.gameObject.SetActive(false);
+        Assert.Equal("a", Walked());
+        b.gameObject.SetActive(true);
+        Assert.Equal("a,b", Walked());
+        // A root faded out to nothing still takes part (its group may block taps), and so does a canvas added to it later.
+        var late = new GameObject("late", rectTransform: true);
+        late.AddComponent<CanvasGroup>().alpha = 0f;
+        var lateImage = new GameObject("late-image", rectTransform: true);
+        lateImage.transform.SetParent(late.transform, false);
+        lateImage.AddComponent<Image>();
+        Assert.Equal("a,b", Walked());
+        late.AddComponent<Canvas>().sortingOrder = 3;
+        Assert.Equal("a,b,late", Walked());
+        b.sortingOrder = 0;
+        Assert.Equal("b,a,late", Walked());
+        b.transform.SetParent(a.transform, false);
+        Assert.Equal("a,late", Walked());
+        b.transform.SetParent(null, false);
+        Assert.Equal("b,a,late", Walked());
+        EngineObject.Destroy(a.gameObject);
+        Assert.Equal("b,late", Walked());
+        host.Frame();
+        Assert.Equal("b,late", Walked());
+    }
 }

@@ -82,7 +82,9 @@ public sealed class GameObject : EngineObject
         if (componentCount == components.Length) Array.Resize(ref components, components.Length * 2);
         components[componentCount++] = c;
         world.RegisterComponent(c);
-        Redraw.Changed(transform);
+        // A canvas changes which trees are walked for drawing and taps, even where it shows nothing yet.
+        if (c is Canvas) Redraw.Changed();
+        else Redraw.Changed(transform);
         return c;
     }
 

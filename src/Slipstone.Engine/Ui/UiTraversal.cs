@@ -22,17 +22,7 @@ public static class UiTraversal
     {
         items.Clear();
         canvases.Clear();
-        var objects = world.Objects;
-        for (int i = 0; i < objects.Count; i++)
-        {
-            var o = objects[i];
-            // A plain reference test: the engine's null test asks after the object's world, and this runs for every
-            // object twice a frame (drawing and tap routing), thousands on a big board. A destroyed parent takes its
-            // children with it, so a parent that is there at all is one.
-            if (o.destroyed || o.pendingDestroy || o.transform.parent is not null) continue;
-            var c = o.GetComponent<Canvas>();
-            if (c != null && o.activeSelf) canvases.Add(c);
-        }
+        canvases.AddRange(RootCanvases(world));
         // Insertion sort keeps canvases of equal order in creation order, as a stable sort would.
         for (int i = 1; i < canvases.Count; i++)
         {
@@ -43,6 +33,42 @@ public static class UiTraversal
         }
         foreach (var canvas in canvases)
             Walk(canvas.gameObject, canvas, 1f, true, true, null, items);
+    }
+
+    /// <summary>The root objects' canvases as last found, kept while the world has neither changed its tree nor shown or hidden a root.</summary>
+    private sealed class Roots
+    {
+        public long version = -1;
+        public int objectCount = -1;
+        public readonly List<Canvas> canvases = new();
+    }
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<World, Roots> roots = new();
+
+    /// <remarks>
+    /// Finding the roots means looking at every object, thousands on a big board, twice a frame for drawing and tap
+    /// routing, on a screen where nothing moves. What decides the set (an object made, destroyed or moved in the tree,
+    /// a root shown or hidden) moves <see cref="Redraw.Version"/> whatever is shown, so the set is found again only
+    /// then. A root found since destroyed is passed over by the walk; the order is sorted afresh on every call.
+    /// </remarks>
+    private static List<Canvas> RootCanvases(World world)
+    {
+        var cache = roots.GetOrCreateValue(world);
+        var objects = world.Objects;
+        long version = Redraw.Version;
+        if (cache.version == version && cache.objectCount == objects.Count) return cache.canvases;
+        cache.canvases.Clear();
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            // A plain reference test: the engine's null test asks after the object's world. A destroyed parent takes
+            // its children with it, so a parent that is there at all is one.
+            if (o.destroyed || o.pendingDestroy || o.transform.parent is not null) continue;
+            var c = o.GetComponent<Canvas>();
+            if (c != null && o.activeSelf) cache.canvases.Add(c);
+        }
+        (cache.version, cache.objectCount) = (version, objects.Count);
+        return cache.canvases;
     }
 
     private static void Walk(GameObject node, Canvas canvas, float alpha, bool interactable, bool blocks, Button? button, List<UiDrawItem> items)
