@@ -1,3 +1,4 @@
+using Slipstone.Content.Ui;
 using Slipstone.Game.Level.Solving;
 
 namespace Slipstone.UI;
@@ -63,7 +64,7 @@ public sealed class EditorBoardPicture : Behaviour
         width = layout.Width;
         height = layout.Height;
         if (pieces != null) Destroy(pieces.gameObject);
-        pieces = Node(area, "Pieces", Vector2.Zero, area.sizeDelta);
+        pieces = UiKit.Node(area, "Pieces", Vector2.Zero, area.sizeDelta);
         cursor = null;
         tileAt.Clear();
         sawAt.Clear();
@@ -165,7 +166,7 @@ public sealed class EditorBoardPicture : Behaviour
         int r = layout.RotatorAt(cell);
         if (outcome.Kind != TapKind.Turn || r < 0 || pieces == null) return 0f;
         var rotator = layout.Rotators[r];
-        var pivot = Node(pieces, "Turning", CellCentre(layout.X(cell), layout.Y(cell)), Vector2.Zero);
+        var pivot = UiKit.Node(pieces, "Turning", CellCentre(layout.X(cell), layout.Y(cell)), Vector2.Zero);
         var turning = new List<Image>(armsOf.GetValueOrDefault(r) ?? new List<Image>());
         foreach (var piece in rotator.Pieces)
         {
@@ -192,19 +193,9 @@ public sealed class EditorBoardPicture : Behaviour
 
     private Image Picture(string name, Sprite sprite, Vector2 at, Vector2 size)
     {
-        var image = Node(pieces!, name, at, size).gameObject.AddComponent<Image>();
+        var image = UiKit.Node(pieces!, name, at, size).gameObject.AddComponent<Image>();
         image.sprite = sprite;
         image.raycastTarget = false;
         return image;
-    }
-
-    private static RectTransform Node(Transform parent, string name, Vector2 position, Vector2 size)
-    {
-        var go = new GameObject(name, rectTransform: true);
-        var rt = (RectTransform)go.transform;
-        rt.SetParent(parent, worldPositionStays: false);
-        rt.sizeDelta = size;
-        rt.anchoredPosition = position;
-        return rt;
     }
 }

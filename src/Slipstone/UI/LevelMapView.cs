@@ -1,26 +1,17 @@
-using System.Globalization;
-
 namespace Slipstone.UI;
 
 /// <summary>
 /// The level map: every level won so far, a page at a time, each with its best stars. Pressing one replays it; the
 /// statistics open from here too. It opens at the page of the last level won.
 /// </summary>
-public sealed class LevelMapView : BaseView
+public sealed class LevelMapView : PagedView
 {
     public List<LevelSlot> slots = new();
-    public Text pageTxt = null!;
-    public GameObject emptyNote = null!;
-    public Button prevBtn = null!;
-    public Button nextBtn = null!;
     public StatisticsView statisticsView = null!;
-    public int page;
 
-    public override void Start() { }
+    protected override int EntryCount => LevelRecords.LevelsWon;
 
-    public override void Update() { }
-
-    private int PageCount => Math.Max(1, (LevelRecords.LevelsWon + slots.Count - 1) / slots.Count);
+    protected override int PageSize => slots.Count;
 
     public override void InitView()
     {
@@ -28,39 +19,13 @@ public sealed class LevelMapView : BaseView
         Fill();
     }
 
-    public override void ShowView()
-    {
-        InitView();
-        base.ShowView();
-        // Its shade takes presses at once, so Play under it cannot start a level while the map fades in.
-        canvasGroup.blocksRaycasts = true;
-        canvasGroup.interactable = true;
-    }
-
-    public void NextPage() => Turn(1);
-
-    public void PrevPage() => Turn(-1);
-
-    private void Turn(int by)
-    {
-        int to = Math.Clamp(page + by, 0, PageCount - 1);
-        if (to == page) return;
-        ViewSound.Click();
-        page = to;
-        Fill();
-    }
-
-    private void Fill()
+    protected override void ShowEntries(int first)
     {
         int won = LevelRecords.LevelsWon;
-        int first = page * slots.Count;
         for (int i = 0; i < slots.Count; i++) slots[i].Show(first + i < won ? first + i : -1);
-        emptyNote.SetActive(won == 0);
-        pageTxt.text = won == 0 ? "" : string.Create(CultureInfo.InvariantCulture,
-            $"Levels {first + 1}–{Math.Min(won, first + slots.Count)} of {won} won");
-        prevBtn.interactable = page > 0;
-        nextBtn.interactable = page < PageCount - 1;
     }
+
+    protected override string PageLine(int from, int to, int count) => Line($"Levels {from}–{to} of {count} won");
 
     public void Replay(LevelSlot slot)
     {
